@@ -1,0 +1,219 @@
+using System.Numerics;
+
+namespace BumpyRoad.Platform;
+
+/// <summary>
+/// The running game: objects, facilities and the frame. One frame, in this fixed order:
+/// a scene load requested last frame; OnStart of components not yet started; input poll;
+/// physics steps (from an accumulator, at most <see cref="MaxPhysicsStepsPerFrame"/>: OnFixedUpdate,
+/// world step, contact callbacks); OnUpdate; due scheduled calls and resumed tasks; tweens,
+/// animators and particles; OnLateUpdate; drawing; end-of-frame tasks; deferred destruction.
+/// </summary>
+public sealed class Engine : IDisposable
+{
+    public const int MaxPhysicsStepsPerFrame = 5;
+
+    private readonly List<EngineSystem> systems = new();
+    private string? pendingScene;
+    private double physicsAccumulator;
+    private bool disposed;
+
+    public Engine(EngineOptions options)
+    {
+        Options = options;
+        Log = new Log { EchoDebugToConsole = options.VerboseConsole };
+        Time = new GameTime();
+        Log.SetClock(() => Time.TimeAsDouble);
+        if (options.DataDir != null) Log.OpenFile(Path.Combine(options.DataDir, "bumpyroad.log"));
+        Random = new RandomSource(options.RandomSeed);
+        Calendar = options.Calendar ?? new SystemCalendar();
+        Scene = new SceneGraph(this);
+        Scheduler = new Scheduler(this);
+        Tasks = new TaskRunner(this);
+        Store = new KeyValueStore(options.DataDir == null ? null : Path.Combine(options.DataDir, "progress.json"), Log, options.StoreSaveDelay);
+        Content = new ContentLibrary(this, options.ContentRoot, options.ComponentAssemblies);
+        Time.FixedDeltaTime = Content.Settings.PhysicsStep;
+
+        Input = Add(new InputState(this));
+        Physics = Add(new PhysicsWorld(this));
+        Tweens = Add(new TweenRunner(this));
+        Ui = Add(new UiSystem(this));
+        Rendering = Add(new RenderWorld(this));
+        Audio = Add(new AudioSystem(this));
+    }
+
+    private T Add<T>(T system) where T : EngineSystem
+    {
+        systems.Add(system);
+        return system;
+    }
+
+    public EngineOptions Options { get; }
+    public Log Log { get; }
+    public GameTime Time { get; }
+    public RandomSource Random { get; }
+    public ICalendar Calendar { get; }
+    public SceneGraph Scene { get; }
+    public Scheduler Scheduler { get; }
+    public TaskRunner Tasks { get; }
+    public KeyValueStore Store { get; }
+    public ContentLibrary Content { get; }
+    public InputState Input { get; }
+    public PhysicsWorld Physics { get; }
+    public TweenRunner Tweens { get; }
+    public UiSystem Ui { get; }
+    public RenderWorld Rendering { get; }
+    public AudioSystem Audio { get; }
+
+    /// <summary>Draws the frame; null in headless hosts.</summary>
+    public IDrawBackend? DrawBackend { get; set; }
+
+    public string ActiveSceneName { get; private set; } = "";
+    public bool QuitRequested { get; private set; }
+
+    // ---- scenes ----
+
+    /// <summary>Replaces the scene at the end of this frame (objects kept across scenes survive).</summary>
+    public void LoadScene(string name)
+    {
+        pendingScene = name;
+        Log.Debug($"Loading scene {name}");
+    }
+
+    public bool IsSceneLoadPending => pendingScene != null;
+
+    /// <summary>Performs a requested scene load now (hosts call it before the first frame).</summary>
+    public void ProcessPendingSceneLoad()
+    {
+        if (pendingScene == null) return;
+        var name = pendingScene;
+        pendingScene = null;
+        Scene.DestroySceneObjects();
+        foreach (var s in systems) s.SceneUnloaded();
+        ActiveSceneName = name;
+        var roots = Content.LoadScene(name);
+        foreach (var root in roots) Scene.CreateTree(root);
+    }
+
+    public void Quit()
+    {
+        Log.Debug("Quit requested");
+        QuitRequested = true;
+    }
+
+    // ---- objects ----
+
+    /// <summary>A new, empty, active object; components added to it are created at once.</summary>
+    public SceneObject CreateObject(string name, Transform? parent = null)
+    {
+        var o = Scene.Create(name, parent);
+        o.Created = o.ActiveInHierarchy;
+        return o;
+    }
+
+    /// <summary>Builds a template's objects; their OnCreate runs before this returns.</summary>
+    public SceneObject? Instantiate(Template? template, Transform? parent = null)
+    {
+        if (template == null) return null;
+        var root = Content.Build(template, parent);
+        if (root != null) Scene.CreateTree(root);
+        return root;
+    }
+
+    public SceneObject? Instantiate(Template? template, Vector3 position, Transform? parent = null)
+    {
+        if (template == null) return null;
+        var root = Content.Build(template, parent);
+        if (root == null) return null;
+        root.Transform.Position = position;
+        Scene.CreateTree(root);
+        return root;
+    }
+
+    /// <summary>Copies an object with its components and children.</summary>
+    public SceneObject Instantiate(SceneObject original, Transform? parent = null)
+    {
+        var copy = ObjectCopier.Copy(this, original, parent);
+        Scene.CreateTree(copy);
+        return copy;
+    }
+
+    /// <summary>Destroys at the end of the frame (or after <paramref name="delay"/> seconds).</summary>
+    public void Destroy(SceneObject? obj, float delay = 0f)
+    {
+        if (obj != null) Scene.ScheduleDestroy(obj, delay);
+    }
+
+    public void Destroy(Component? component)
+    {
+        if (component != null) Scene.ScheduleDestroy(component);
+    }
+
+    public void DestroyImmediate(SceneObject? obj)
+    {
+        if (obj != null) Scene.DestroyNow(obj);
+    }
+
+    public T? FindObjectOfType<T>(bool includeInactive = false) where T : class => Scene.FindObjectOfType<T>(includeInactive);
+    public T[] FindObjectsOfType<T>(bool includeInactive = false) where T : class => Scene.FindObjectsOfType<T>(includeInactive);
+
+    // ---- the frame ----
+
+    public void Frame(float dt)
+    {
+        if (dt < 0) dt = 0;
+        Time.BeginFrame(dt);
+        ProcessPendingSceneLoad();
+        Scene.RunStarts();
+        foreach (var s in systems) s.PollInput();
+
+        physicsAccumulator += dt;
+        var step = Time.FixedDeltaTime;
+        var steps = 0;
+        while (physicsAccumulator + GameTime.Epsilon >= step && steps < MaxPhysicsStepsPerFrame)
+        {
+            physicsAccumulator -= step;
+            steps++;
+            Time.InFixedStep = true;
+            Scene.RunFixedUpdates();
+            foreach (var s in systems) s.FixedStep(step);
+            Time.InFixedStep = false;
+        }
+        // A long stall slows the game rather than spiralling into ever more steps.
+        if (steps == MaxPhysicsStepsPerFrame && physicsAccumulator > step) physicsAccumulator = 0;
+
+        Scene.RunUpdates();
+        Scheduler.RunDue();
+        Tasks.ResumeFrameTasks();
+        foreach (var s in systems) s.Animate(dt);
+        Scene.RunLateUpdates();
+        DrawBackend?.DrawFrame(this);
+        Tasks.ResumeEndOfFrame();
+        foreach (var s in systems) s.EndFrame();
+        Scene.FlushDestroyed();
+        Store.Tick(Time.RealtimeSinceStartup);
+        Time.EndFrame();
+    }
+
+    /// <summary>The application goes to the background (true) or comes back (false).</summary>
+    public void NotifyApplicationPause(bool paused)
+    {
+        Scene.NotifyPause(paused);
+        if (paused) Store.Save();
+    }
+
+    public void Dispose()
+    {
+        if (disposed) return;
+        disposed = true;
+        foreach (var s in systems) s.Shutdown();
+        Store.Save();
+        Log.Dispose();
+    }
+}
+
+/// <summary>Draws a frame of the engine (the desktop backend); called between late update and end of frame.</summary>
+public interface IDrawBackend
+{
+    void DrawFrame(Engine engine);
+}
