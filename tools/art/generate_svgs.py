@@ -175,12 +175,63 @@ def grass_edge(rel_path, seed, top_light, top_dark, under, tuft, lip_depth=30, s
     write(rel_path, W, H, "\n".join(parts))
 
 
+# ---------------------------------------------------------------- composites
+
+def inline_svg(rel_path, x, y, width, height):
+    """Embeds another SVG source as a nested <svg>, so composites always match their parts."""
+    with open(os.path.join(SVG_ROOT, rel_path), encoding="utf-8") as f:
+        text = f.read()
+    start = text.index(">", text.index("<svg")) + 1
+    inner = text[start:text.rindex("</svg>")]
+    header = text[text.index("<svg"):start]
+    vb = header.split('viewBox="')[1].split('"')[0]
+    return (f'<svg x="{f2(x)}" y="{f2(y)}" width="{f2(width)}" height="{f2(height)}" viewBox="{vb}">'
+            f'{inner}</svg>')
+
+
+# Where each car's parts sit, in body pixels (body top-left is 0,0). The game can use the same
+# numbers (divided by 100) for its joints.
+CAR_LAYOUTS = {
+    "ladybug": dict(body=(300, 150), wheel="ladybug", wheel_size=100, wheels=[(78, 120), (226, 120)]),
+    "bee": dict(body=(300, 150), wheel="bee", wheel_size=100, wheels=[(78, 120), (226, 120)]),
+    "frog": dict(body=(300, 150), wheel="frog", wheel_size=140, wheels=[(70, 128), (234, 128)]),
+    "rocket": dict(body=(300, 150), wheel="rocket", wheel_size=100, wheels=[(74, 120), (232, 120)]),
+}
+DRIVER_OFFSET = (102, 8)    # driver.png top-left; its neck (40,10) lands at body (142,18)
+HEAD_OFFSET = (97, -66)     # head.png / face_*.png top-left; head neck (45,84) meets the driver's neck
+
+
+def car_icon(name):
+    layout = CAR_LAYOUTS[name]
+    bw, bh = layout["body"]
+    ws = layout["wheel_size"]
+    left, top = 0, HEAD_OFFSET[1]
+    right = bw
+    bottom = max(cy + ws / 2 for _, cy in layout["wheels"])
+    W, H = 256, 160
+    scale = min((W - 12) / (right - left), (H - 12) / (bottom - top))
+    ox = (W - (right - left) * scale) / 2 - left * scale
+    oy = (H - (bottom - top) * scale) / 2 - top * scale
+    def place(rel, x, y, w, h):
+        return inline_svg(rel, ox + x * scale, oy + y * scale, w * scale, h * scale)
+    parts = [place("cars/ladybug/driver.svg", DRIVER_OFFSET[0], DRIVER_OFFSET[1], 80, 90),
+             place(f"cars/{name}/body.svg", 0, 0, bw, bh)]
+    for cx, cy in layout["wheels"]:
+        parts.append(place(f"cars/{layout['wheel']}/wheel.svg", cx - ws / 2, cy - ws / 2, ws, ws))
+    parts.append(place("cars/ladybug/head.svg", HEAD_OFFSET[0], HEAD_OFFSET[1], 90, 90))
+    parts.append(place("cars/ladybug/face_normal.svg", HEAD_OFFSET[0], HEAD_OFFSET[1], 90, 90))
+    write(f"cars/{name}/icon.svg", W, H, "\n".join(parts))
+
+
 def main():
     ground_tile("demo/ground.svg", 11, base="#a66d3c",
                 strata=[(40, 22, "#8d5a30", 0.8), (120, 14, "#b97d48", 0.9), (190, 26, "#8d5a30", 0.8)],
                 pebble_fills=["#c99a6c", "#7b4b27", "#b0875f"], pebble_edge="#5a361c", pebble_light="#f2d6b0",
                 speck="#7a4a24")
     grass_edge("demo/grass_edge.svg", 12, top_light="#8ee05a", top_dark="#5cbf3d", under="#3a8f34", tuft="#6fcf48")
+    for name in CAR_LAYOUTS:
+        if os.path.exists(os.path.join(SVG_ROOT, f"cars/{name}/body.svg")):
+            car_icon(name)
 
 
 if __name__ == "__main__":
