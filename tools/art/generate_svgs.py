@@ -194,7 +194,7 @@ def inline_svg(rel_path, x, y, width, height):
 CAR_LAYOUTS = {
     "ladybug": dict(body=(300, 150), wheel="ladybug", wheel_size=100, wheels=[(78, 120), (226, 120)]),
     "bee": dict(body=(300, 150), wheel="bee", wheel_size=100, wheels=[(78, 120), (226, 120)]),
-    "frog": dict(body=(300, 150), wheel="frog", wheel_size=140, wheels=[(70, 128), (234, 128)]),
+    "frog": dict(body=(300, 150), wheel="frog", wheel_size=130, wheels=[(72, 134), (232, 134)]),
     "rocket": dict(body=(300, 150), wheel="rocket", wheel_size=100, wheels=[(74, 120), (232, 120)]),
 }
 DRIVER_OFFSET = (102, 8)    # driver.png top-left; its neck (40,10) lands at body (142,18)

@@ -13,12 +13,28 @@ static class Oscillator
     public static double Sample(Wave wave, double phase, double step, double duty = 0.5) => wave switch
     {
         Wave.Sine => Math.Sin(2 * Math.PI * phase),
-        // Shifted a quarter cycle so it starts at zero like the sine.
-        Wave.Triangle => 1 - 4 * Math.Abs((phase + 0.25) % 1.0 - 0.5),
+        Wave.Triangle => Triangle(phase, step),
         Wave.Square => Square(phase, step, duty),
         Wave.Saw => 2 * phase - 1 - PolyBlep(phase, step),
         _ => throw new ArgumentOutOfRangeException(nameof(wave)),
     };
+
+    /// <summary>
+    /// Built from its odd harmonics up to just under Nyquist, since its corners would otherwise fold
+    /// back as faint whistles on high notes. Starts at zero and rises, like the sine.
+    /// </summary>
+    static double Triangle(double phase, double step)
+    {
+        // Past the 31st harmonic the series is below -60 dB, so stop there even for low notes.
+        int highest = Math.Min(31, (int)(0.45 / Math.Max(step, 1e-9)));
+        double sum = 0;
+        for (int harmonic = 1; harmonic <= highest; harmonic += 2)
+        {
+            double sign = (harmonic & 2) == 0 ? 1 : -1;
+            sum += sign * Math.Sin(2 * Math.PI * harmonic * phase) / (harmonic * harmonic);
+        }
+        return sum * 8 / (Math.PI * Math.PI);
+    }
 
     static double Square(double phase, double step, double duty)
     {

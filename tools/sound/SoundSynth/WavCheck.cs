@@ -4,8 +4,8 @@ namespace BumpyRoad.SoundSynth;
 
 /// <summary>
 /// Reads every written file back and reports what the game will actually get: rate, length, peak,
-/// size, and for loops the jump from the last sample to the first next to the largest jump inside
-/// the file (a seam no bigger than the waveform's own steps cannot click).
+/// size, and for loops the jump from the last sample to the first beside the median and largest
+/// sample-to-sample steps inside the file (a seam no bigger than the waveform's own steps cannot click).
 /// </summary>
 static class WavCheck
 {
@@ -15,13 +15,13 @@ static class WavCheck
     {
         var problems = new List<string>();
         int passed = 0;
-        Console.WriteLine($"{"file",-24} {"Hz",6} {"seconds",8} {"peak dBFS",10} {"KiB",7}  loop seam / largest step inside");
+        Console.WriteLine($"{"file",-28} {"Hz",6} {"seconds",8} {"peak dBFS",10} {"KiB",7}  {"loop seam",9}  {"step median",11}  {"step max",8}");
         foreach (var (asset, directory, rate) in Effects.All.Select(a => (a, soundsDirectory, Effects.SampleRate))
                      .Concat(Music.All.Select(a => (a, musicDirectory, Music.SampleRate))))
         {
             string path = Path.Combine(directory, asset.Name + ".wav");
             string label = Path.GetFileName(directory) + "/" + asset.Name + ".wav";
-            var found = Inspect(path, label, rate, asset.Loops, directory == musicDirectory);
+            var found = Examine(path, label, rate, asset.Loops, directory == musicDirectory);
             if (found.Count == 0)
                 passed++;
             problems.AddRange(found);
@@ -34,7 +34,7 @@ static class WavCheck
         return failed == 0 ? 0 : 1;
     }
 
-    static List<string> Inspect(string path, string label, int expectedRate, bool loops, bool isMusic)
+    static List<string> Examine(string path, string label, int expectedRate, bool loops, bool isMusic)
     {
         var problems = new List<string>();
         if (!File.Exists(path))
@@ -63,16 +63,18 @@ static class WavCheck
         if (loops && samples.Length > 1)
         {
             double seam = Math.Abs(samples[^1] - samples[0]) / 32768.0;
-            double largestInside = 0;
+            double[] steps = new double[samples.Length - 1];
             for (int i = 1; i < samples.Length; i++)
-                largestInside = Math.Max(largestInside, Math.Abs(samples[i] - samples[i - 1]) / 32768.0);
-            seamText = string.Create(CultureInfo.InvariantCulture, $"{seam:0.00000} / {largestInside:0.00000}");
-            if (seam > largestInside)
-                problems.Add($"{label}: loop seam jump {seam:0.00000} is larger than any step inside ({largestInside:0.00000})");
+                steps[i - 1] = Math.Abs(samples[i] - samples[i - 1]) / 32768.0;
+            Array.Sort(steps);
+            double median = steps[steps.Length / 2], largest = steps[^1];
+            seamText = string.Create(CultureInfo.InvariantCulture, $"{seam:0.00000}  {median:0.00000}  {largest:0.00000}");
+            if (seam > largest)
+                problems.Add($"{label}: loop seam jump {seam:0.00000} is larger than any step inside ({largest:0.00000})");
         }
 
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"{label,-24} {wav.SampleRate,6} {wav.Seconds,8:0.000} {peakDb,10:0.00} {bytes / 1024.0,7:0.0}  {seamText}"));
+            $"{label,-28} {wav.SampleRate,6} {wav.Seconds,8:0.000} {peakDb,10:0.00} {bytes / 1024.0,7:0.0}  {seamText}").TrimEnd());
 
         if (wav.Channels != 1)
             problems.Add($"{label}: {wav.Channels} channels, expected mono");
