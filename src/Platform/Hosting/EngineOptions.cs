@@ -1,7 +1,7 @@
 namespace BumpyRoad.Platform;
 
 /// <summary>How a host sets up the engine.</summary>
-public sealed class EngineOptions
+public sealed record EngineOptions
 {
     /// <summary>The folder holding settings.json, scenes/ and templates/.</summary>
     public required string ContentRoot { get; init; }
