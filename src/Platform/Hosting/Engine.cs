@@ -206,6 +206,8 @@ public sealed class Engine : IDisposable
     {
         if (disposed) return;
         disposed = true;
+        // Destroy everything, kept objects too, so singletons see their end and let go.
+        foreach (var root in Scene.Roots.ToArray()) Scene.DestroyNow(root);
         foreach (var s in systems) s.Shutdown();
         Store.Save();
         Log.Dispose();
