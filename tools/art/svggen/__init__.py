@@ -1,0 +1,1 @@
+"""Generators for the repetitive SVG sources in tools/art/svg."""
