@@ -76,7 +76,8 @@ public sealed class SceneGraph
         }
         else
         {
-            for (var i = 0; i < o.Components.Count; i++) EnableComponent(o.Components[i]);
+            // Components added while the object was inactive have not been created yet.
+            for (var i = 0; i < o.Components.Count; i++) CreateComponent(o.Components[i]);
         }
         var children = o.Transform.Children;
         for (var i = 0; i < children.Count; i++) CreateRecursive(children[i].SceneObject);

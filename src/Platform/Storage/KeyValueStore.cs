@@ -141,7 +141,8 @@ public sealed class KeyValueStore
             ints.Clear();
             strings.Clear();
             var aside = $"{file}.damaged-{DateTime.Now:yyyyMMdd-HHmmss}";
-            try { File.Move(file, aside, overwrite: true); }
+            for (var n = 1; File.Exists(aside); n++) aside = $"{file}.damaged-{DateTime.Now:yyyyMMdd-HHmmss}-{n}";
+            try { File.Move(file, aside, overwrite: false); }
             catch (Exception moveError) when (moveError is IOException or UnauthorizedAccessException) { aside = "(could not be moved: " + moveError.Message + ")"; }
             log.Error($"The progress file {file} is damaged ({e.Message}); it was kept as {aside} and the game starts from defaults.");
         }
