@@ -1,9 +1,118 @@
+using System.Diagnostics;
+using BumpyRoad.Platform;
+using BumpyRoad.Platform.Desktop;
+
 namespace BumpyRoad;
 
+/// <summary>The command line: plays the game in a window, or serves developers, tests and benchmarks.</summary>
 public static class Program
 {
+    /// <summary>The first scene that exists of these is where a plain start begins.</summary>
+    private static readonly string[] StartScenes = { "Splash", "StartScene", "PlayScene", "TestTrack", "Demo" };
+
     public static int Main(string[] args)
     {
+        CommandLine options;
+        try { options = CommandLine.Parse(args); }
+        catch (ArgumentException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            Console.Error.WriteLine(CommandLine.Usage);
+            return 2;
+        }
+        if (options.ShowHelp)
+        {
+            Console.WriteLine(CommandLine.Usage);
+            return 0;
+        }
+
+        string contentRoot;
+        try { contentRoot = EngineOptions.FindContentRoot(); }
+        catch (DirectoryNotFoundException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            return 2;
+        }
+
+        var engineOptions = new EngineOptions
+        {
+            ContentRoot = contentRoot,
+            DataDir = options.DataDir ?? EngineOptions.DefaultDataDir(),
+            RandomSeed = options.Seed,
+            Headless = options.Headless || options.CheckContent,
+            VerboseConsole = options.Verbose,
+            ComponentAssemblies = new[] { typeof(Game.GameAssembly).Assembly },
+        };
+
+        if (options.CheckContent) return CheckContent(engineOptions with { DataDir = null });
+
+        var scene = options.Scene ?? FirstExistingScene(contentRoot);
+        if (!File.Exists(Path.Combine(contentRoot, "scenes", scene + ".json")))
+        {
+            Console.Error.WriteLine($"No scene named '{scene}' in {Path.Combine(contentRoot, "scenes")}.");
+            return 2;
+        }
+
+        return options.Headless ? RunHeadless(engineOptions, scene, options) : RunDesktop(engineOptions, scene, options);
+    }
+
+    private static string FirstExistingScene(string contentRoot)
+    {
+        foreach (var name in StartScenes)
+            if (File.Exists(Path.Combine(contentRoot, "scenes", name + ".json"))) return name;
+        return StartScenes[0];
+    }
+
+    private static int RunDesktop(EngineOptions engineOptions, string scene, CommandLine options)
+    {
+        var engine = new Engine(engineOptions);
+        engine.LoadScene(scene);
+        return DesktopHost.Run(engine, new DesktopRunOptions
+        {
+            ScreenshotPath = options.ScreenshotPath == null ? null : Path.GetFullPath(options.ScreenshotPath),
+            Frames = options.Frames,
+        });
+    }
+
+    private static int RunHeadless(EngineOptions engineOptions, string scene, CommandLine options)
+    {
+        using var host = new HeadlessHost(engineOptions);
+        host.Engine.Log.EchoToConsole = true;
+        var load = Stopwatch.StartNew();
+        host.LoadScene(scene);
+        load.Stop();
+        var frames = options.Frames ?? 600;
+        var bot = options.Drive ? new DrivingBot(host) : null;
+
+        // Warm up first so the figures show steady play, not JIT compilation.
+        var warmup = Math.Min(120, frames / 10);
+        for (var i = 0; i < warmup; i++) { bot?.BeforeFrame(); host.Step(); }
+
+        var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
+        var gcBefore = GC.CollectionCount(0);
+        var clock = Stopwatch.StartNew();
+        for (var i = warmup; i < frames; i++) { bot?.BeforeFrame(); host.Step(); }
+        clock.Stop();
+        var measured = Math.Max(1, frames - warmup);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
+
+        Console.WriteLine($"scene {scene}: loaded in {load.Elapsed.TotalMilliseconds:0.0} ms");
+        Console.WriteLine($"{measured} frames of game logic in {clock.Elapsed.TotalSeconds:0.000} s: " +
+                          $"{measured / clock.Elapsed.TotalSeconds:0} frames per second " +
+                          $"({clock.Elapsed.TotalMilliseconds * 1000 / measured:0.0} us per frame)");
+        Console.WriteLine($"managed allocation: {allocated / (double)measured:0.0} bytes per frame; " +
+                          $"gen0 collections: {GC.CollectionCount(0) - gcBefore}");
+        bot?.Report();
         return 0;
+    }
+
+    private static int CheckContent(EngineOptions engineOptions)
+    {
+        using var engine = new Engine(engineOptions);
+        engine.Log.EchoToConsole = false;
+        var faults = ContentChecker.CheckAll(engine);
+        foreach (var fault in faults) Console.WriteLine(fault);
+        Console.WriteLine(faults.Count == 0 ? "content: no faults" : $"content: {faults.Count} fault(s)");
+        return faults.Count == 0 ? 0 : 1;
     }
 }

@@ -1,8 +1,87 @@
+using System.Numerics;
+using Raylib_cs;
+
 namespace BumpyRoad.Platform.Desktop;
 
-/// <summary>Keyboard, mouse and gamepad from the raylib window into the engine's input state.</summary>
-public sealed class RaylibInputBackend
+/// <summary>
+/// Keyboard, mouse (raylib maps a touch screen's first touch to it) and gamepad 0 from the raylib window into the engine's input state.
+/// raylib refreshes its input at the end of each drawn frame, so the engine's poll at the start
+/// of the next frame reads a consistent snapshot. Enter also answers to the keypad's Enter.
+/// </summary>
+public sealed class RaylibInputBackend : IInputBackend
 {
+    private const int Gamepad = 0;
+    private const float StickDeadZone = 0.2f;
+
+    private Engine? engine;
+
     /// <summary>Connects to the engine after the window is open.</summary>
-    public void Attach(Engine engine) { }
+    public void Attach(Engine target)
+    {
+        engine = target;
+        target.Input.Backend = this;
+    }
+
+    public void Poll()
+    {
+        // The UI lays out for the window as it is now; keep the engine's screen size in step.
+        engine?.Rendering.SetScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+    }
+
+    public Vector2 PointerPosition => Raylib.GetMousePosition();
+
+    public bool IsPointerDown => Raylib.IsMouseButtonDown(MouseButton.Left);
+
+    public Vector2 GamepadStick
+    {
+        get
+        {
+            if (!Raylib.IsGamepadAvailable(Gamepad)) return Vector2.Zero;
+            // raylib's stick y grows downwards; the engine's axes grow upwards.
+            var v = new Vector2(Raylib.GetGamepadAxisMovement(Gamepad, GamepadAxis.LeftX), -Raylib.GetGamepadAxisMovement(Gamepad, GamepadAxis.LeftY));
+            var length = v.Length();
+            if (length < StickDeadZone) return Vector2.Zero;
+            // Rescale so the stick still reaches every value from 0 just past the dead zone.
+            return v / length * MathF.Min(1f, (length - StickDeadZone) / (1f - StickDeadZone));
+        }
+    }
+
+    public bool IsKeyDown(Key key) => key switch
+    {
+        Key.Left => Raylib.IsKeyDown(KeyboardKey.Left),
+        Key.Right => Raylib.IsKeyDown(KeyboardKey.Right),
+        Key.Up => Raylib.IsKeyDown(KeyboardKey.Up),
+        Key.Down => Raylib.IsKeyDown(KeyboardKey.Down),
+        Key.A => Raylib.IsKeyDown(KeyboardKey.A),
+        Key.D => Raylib.IsKeyDown(KeyboardKey.D),
+        Key.W => Raylib.IsKeyDown(KeyboardKey.W),
+        Key.S => Raylib.IsKeyDown(KeyboardKey.S),
+        Key.E => Raylib.IsKeyDown(KeyboardKey.E),
+        Key.M => Raylib.IsKeyDown(KeyboardKey.M),
+        Key.P => Raylib.IsKeyDown(KeyboardKey.P),
+        Key.Q => Raylib.IsKeyDown(KeyboardKey.Q),
+        Key.R => Raylib.IsKeyDown(KeyboardKey.R),
+        Key.Space => Raylib.IsKeyDown(KeyboardKey.Space),
+        Key.Enter => Raylib.IsKeyDown(KeyboardKey.Enter) || Raylib.IsKeyDown(KeyboardKey.KpEnter),
+        Key.Escape => Raylib.IsKeyDown(KeyboardKey.Escape),
+        Key.Backspace => Raylib.IsKeyDown(KeyboardKey.Backspace),
+        Key.Tab => Raylib.IsKeyDown(KeyboardKey.Tab),
+        Key.LeftShift => Raylib.IsKeyDown(KeyboardKey.LeftShift),
+        Key.F1 => Raylib.IsKeyDown(KeyboardKey.F1),
+        Key.F11 => Raylib.IsKeyDown(KeyboardKey.F11),
+        Key.F12 => Raylib.IsKeyDown(KeyboardKey.F12),
+        Key.GamepadA => Pad(GamepadButton.RightFaceDown),
+        Key.GamepadB => Pad(GamepadButton.RightFaceRight),
+        Key.GamepadX => Pad(GamepadButton.RightFaceLeft),
+        Key.GamepadY => Pad(GamepadButton.RightFaceUp),
+        Key.GamepadLeft => Pad(GamepadButton.LeftFaceLeft),
+        Key.GamepadRight => Pad(GamepadButton.LeftFaceRight),
+        Key.GamepadUp => Pad(GamepadButton.LeftFaceUp),
+        Key.GamepadDown => Pad(GamepadButton.LeftFaceDown),
+        Key.GamepadStart => Pad(GamepadButton.MiddleRight),
+        Key.GamepadSelect => Pad(GamepadButton.MiddleLeft),
+        _ => false,
+    };
+
+    private static bool Pad(GamepadButton button) => Raylib.IsGamepadAvailable(Gamepad) && Raylib.IsGamepadButtonDown(Gamepad, button);
 }

@@ -1,23 +1,278 @@
+using System.Numerics;
+using System.Text.Json.Nodes;
+
 namespace BumpyRoad.Platform;
 
-/// <summary>Everything authored under content/: settings, scenes, templates and assets by path.</summary>
+/// <summary>
+/// Everything authored under content/: settings, scenes, templates and assets by path. Each file is
+/// read once and kept. Nothing here throws into the game: a missing or refused asset is one error
+/// line (logged once per path) and null, and a faulty value in a file is logged and skipped.
+/// </summary>
 public sealed class ContentLibrary
 {
+    private const string SettingsFile = "settings.json";
+
     private readonly Engine engine;
+    private readonly ObjectBuilder builder;
+    private readonly HashSet<string> loggedErrors = new();
+    private readonly List<string> settingsFaults = new();
+    private readonly Dictionary<string, AssetResult<Template>> templates = new();
+    private readonly Dictionary<(string Path, SpriteImport Import), Sprite> sprites = new();
+    private readonly Dictionary<string, string> spriteErrors = new();
+    private readonly Dictionary<string, AssetResult<AudioClip>> clips = new();
+    private readonly Dictionary<string, AssetResult<FontAsset>> fonts = new();
 
     internal ContentLibrary(Engine engine, string root, IReadOnlyList<System.Reflection.Assembly> componentAssemblies)
     {
         this.engine = engine;
-        Root = root;
-        Settings = new ContentSettings();
+        Root = Path.GetFullPath(root);
+        Settings = ReadSettings();
+        var types = new ComponentTypes(componentAssemblies);
+        var members = new ContentMembers();
+        builder = new ObjectBuilder(engine, this, types, new ValueReader(this, members, types));
     }
 
     public string Root { get; }
     public ContentSettings Settings { get; }
 
-    public Template? Load(string path) => null;
+    /// <summary>Faults of settings.json (also logged when read); the content check reports them.</summary>
+    internal IReadOnlyList<string> SettingsFaults => settingsFaults;
 
-    internal List<SceneObject> LoadScene(string name) => new();
+    /// <summary>Field lists used to copy components, kept per engine like every other cache.</summary>
+    internal Dictionary<Type, System.Reflection.FieldInfo[]> CopiedFields { get; } = new();
 
-    internal SceneObject? Build(Template template, Transform? parent) => null;
+    internal SpriteImport DefaultSpriteImport => new(new Vector2(0.5f, 0.5f), Settings.PixelsPerUnit, Vector4.Zero, false);
+
+    // ---- templates and scenes ----
+
+    /// <summary>The template at content/templates/&lt;path&gt;.json, or null (logged once).</summary>
+    public Template? Load(string path) => Logged(FindTemplate(path));
+
+    internal AssetResult<Template> FindTemplate(string path)
+    {
+        var key = path.EndsWith(".json", StringComparison.Ordinal) ? path[..^5] : path;
+        if (templates.TryGetValue(key, out var cached)) return cached;
+        var file = $"templates/{key}.json";
+        AssetResult<Template> result;
+        var full = ContentPaths.IsWellFormed(key, out var reason) ? ContentPaths.Resolve(Root, file, out reason) : null;
+        if (full == null) result = new(null, $"template '{path}' refused: {reason}");
+        else if (!File.Exists(full)) result = new(null, $"missing template '{key}' ({file})");
+        else
+        {
+            var node = JsonFile.Read(full, file, out var error);
+            if (node == null) result = new(null, error);
+            else if (node is not JsonObject json) result = new(null, $"{file}: $: expected an object, got {ValueReader.Describe(node)}");
+            else result = new(new Template(key, file, json), null);
+        }
+        templates[key] = result;
+        return result;
+    }
+
+    /// <summary>Builds a template's objects, not yet created (the caller runs their creation).</summary>
+    internal SceneObject? Build(Template template, Transform? parent)
+    {
+        var session = new BuildSession(ErrorOnce);
+        try
+        {
+            var root = BuildTemplate(template, parent, session);
+            session.ApplyActivation();
+            return root;
+        }
+        catch (Exception e)
+        {
+            engine.Log.Exception(e, $"building template {template.Path}");
+            session.DestroyBuilt(engine);
+            return null;
+        }
+    }
+
+    internal SceneObject? BuildTemplate(Template template, Transform? parent, BuildSession session) =>
+        builder.BuildTemplate(template, parent, session);
+
+    /// <summary>The objects of content/scenes/&lt;name&gt;.json, as roots not yet created; empty when it cannot be read.</summary>
+    internal List<SceneObject> LoadScene(string name)
+    {
+        var session = new BuildSession(ErrorOnce);
+        try
+        {
+            var roots = BuildScene(name, session);
+            session.ApplyActivation();
+            return roots;
+        }
+        catch (Exception e)
+        {
+            engine.Log.Exception(e, $"loading scene {name}");
+            session.DestroyBuilt(engine);
+            return new List<SceneObject>();
+        }
+    }
+
+    internal List<SceneObject> BuildScene(string name, BuildSession session)
+    {
+        var file = $"scenes/{name}.json";
+        var full = ContentPaths.IsWellFormed(name, out var reason) ? ContentPaths.Resolve(Root, file, out reason) : null;
+        if (full == null)
+        {
+            session.Report($"scene '{name}' refused: {reason}");
+            return new List<SceneObject>();
+        }
+        if (!File.Exists(full))
+        {
+            session.Report($"missing scene '{name}' ({file})");
+            return new List<SceneObject>();
+        }
+        var document = JsonFile.Read(full, file, out var error);
+        if (document == null)
+        {
+            session.Report(error!);
+            return new List<SceneObject>();
+        }
+        return builder.BuildScene(document, file, session);
+    }
+
+    // ---- assets ----
+
+    /// <summary>A sprite of the whole PNG, pivot in the centre, the settings' pixels per unit.</summary>
+    public Sprite? LoadSprite(string path)
+    {
+        var result = FindSprite(path, DefaultSpriteImport);
+        return Logged(result);
+    }
+
+    /// <summary>A sprite with its own pivot, pixels per unit, 9-slice border (left, bottom, right, top) and repeat.</summary>
+    public Sprite? LoadSprite(string path, Vector2 pivot, float pixelsPerUnit, Vector4 border = default, bool repeat = false)
+    {
+        if (!(pixelsPerUnit > 0)) pixelsPerUnit = Settings.PixelsPerUnit;
+        return Logged(FindSprite(path, new SpriteImport(pivot, pixelsPerUnit, border, repeat)));
+    }
+
+    internal AssetResult<Sprite> FindSprite(string path, SpriteImport import)
+    {
+        if (spriteErrors.TryGetValue(path, out var known)) return new(null, known);
+        if (sprites.TryGetValue((path, import), out var cached)) return new(cached, null);
+        var full = ContentPaths.Resolve(Root, path, out var reason);
+        string? error = null;
+        var width = 0;
+        var height = 0;
+        if (full == null) error = $"sprite '{path}' refused: {reason}";
+        else if (!File.Exists(full)) error = $"missing sprite '{path}'";
+        else if (!PngHeader.TryReadSize(full, out width, out height)) error = $"sprite '{path}' is not a PNG image";
+        if (error != null)
+        {
+            spriteErrors[path] = error;
+            return new(null, error);
+        }
+        var sprite = new Sprite(path, width, height)
+        {
+            FullPath = full,
+            Pivot = import.Pivot,
+            PixelsPerUnit = import.PixelsPerUnit,
+            Border = import.Border,
+            Repeat = import.Repeat,
+        };
+        sprites[(path, import)] = sprite;
+        return new(sprite, null);
+    }
+
+    /// <summary>A WAV or OGG sound; its length comes from the file's header (0 when an OGG cannot tell).</summary>
+    public AudioClip? LoadClip(string path) => Logged(FindClip(path));
+
+    internal AssetResult<AudioClip> FindClip(string path)
+    {
+        if (clips.TryGetValue(path, out var cached)) return cached;
+        AssetResult<AudioClip> result;
+        var full = ContentPaths.Resolve(Root, path, out var reason);
+        if (full == null) result = new(null, $"sound '{path}' refused: {reason}");
+        else if (!File.Exists(full)) result = new(null, $"missing sound '{path}'");
+        else result = ReadClip(path, full);
+        clips[path] = result;
+        return result;
+    }
+
+    private static AssetResult<AudioClip> ReadClip(string path, string full)
+    {
+        var extension = Path.GetExtension(path).ToLowerInvariant();
+        if (extension != ".wav" && extension != ".ogg") return new(null, $"sound '{path}' is not a WAV or OGG file");
+        try
+        {
+            using var stream = File.OpenRead(full);
+            float length;
+            var ok = extension == ".wav" ? SoundHeaders.TryReadWavLength(stream, out length) : SoundHeaders.TryReadOggLength(stream, out length);
+            if (!ok) return new(null, $"sound '{path}' is not a valid {extension[1..].ToUpperInvariant()} file");
+            return new(new AudioClip(path, length) { FullPath = full }, null);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return new(null, $"sound '{path}' cannot be read: {e.Message}");
+        }
+    }
+
+    /// <summary>A TrueType or OpenType font.</summary>
+    public FontAsset? LoadFont(string path) => Logged(FindFont(path));
+
+    internal AssetResult<FontAsset> FindFont(string path)
+    {
+        if (fonts.TryGetValue(path, out var cached)) return cached;
+        AssetResult<FontAsset> result;
+        var full = ContentPaths.Resolve(Root, path, out var reason);
+        if (full == null) result = new(null, $"font '{path}' refused: {reason}");
+        else if (!File.Exists(full)) result = new(null, $"missing font '{path}'");
+        else if (!IsFontFile(full)) result = new(null, $"font '{path}' is not a TrueType or OpenType font");
+        else result = new(new FontAsset(path) { FullPath = full }, null);
+        fonts[path] = result;
+        return result;
+    }
+
+    private static bool IsFontFile(string full)
+    {
+        Span<byte> tag = stackalloc byte[4];
+        try
+        {
+            using var stream = File.OpenRead(full);
+            if (stream.ReadAtLeast(tag, 4, throwOnEndOfStream: false) < 4) return false;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+        var t = (uint)(tag[0] << 24 | tag[1] << 16 | tag[2] << 8 | tag[3]);
+        return t is 0x00010000 or 0x4F54544F /* OTTO */ or 0x74727565 /* true */ or 0x74746366 /* ttcf */;
+    }
+
+    // ---- settings and errors ----
+
+    private ContentSettings ReadSettings()
+    {
+        var full = Path.Combine(Root, SettingsFile);
+        if (!File.Exists(full))
+        {
+            Fault($"missing {SettingsFile} in {Root}; using default settings");
+            return new ContentSettings();
+        }
+        var node = JsonFile.Read(full, SettingsFile, out var error);
+        if (node == null)
+        {
+            Fault($"{error}; using default settings");
+            return new ContentSettings();
+        }
+        return ContentSettings.Read(node, SettingsFile, Fault, engine.Log.Warning);
+
+        void Fault(string line)
+        {
+            settingsFaults.Add(line);
+            engine.Log.Error(line);
+        }
+    }
+
+    private T? Logged<T>(AssetResult<T> result) where T : class
+    {
+        if (result.Error != null) ErrorOnce(result.Error);
+        return result.Asset;
+    }
+
+    /// <summary>A content fault is worth one line, however often the game asks for the same thing.</summary>
+    internal void ErrorOnce(string line)
+    {
+        if (loggedErrors.Add(line)) engine.Log.Error(line);
+    }
 }

@@ -40,6 +40,8 @@ public sealed class Engine : IDisposable
         Ui = Add(new UiSystem(this));
         Rendering = Add(new RenderWorld(this));
         Audio = Add(new AudioSystem(this));
+        Ads = Add(new HouseAdService(this));
+        Analytics = Add(new AnalyticsSystem(this));
     }
 
     private T Add<T>(T system) where T : EngineSystem
@@ -64,6 +66,8 @@ public sealed class Engine : IDisposable
     public UiSystem Ui { get; }
     public RenderWorld Rendering { get; }
     public AudioSystem Audio { get; }
+    public IAdService Ads { get; }
+    public AnalyticsSystem Analytics { get; }
 
     /// <summary>Draws the frame; null in headless hosts.</summary>
     public IDrawBackend? DrawBackend { get; set; }

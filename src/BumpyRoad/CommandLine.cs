@@ -1,0 +1,62 @@
+namespace BumpyRoad;
+
+/// <summary>The options of the executable.</summary>
+internal sealed class CommandLine
+{
+    public const string Usage = """
+        usage: BumpyRoad [options]
+          --scene NAME          start in content/scenes/NAME.json
+          --data-dir DIR        keep progress, log and analytics in DIR
+          --screenshot FILE     with --frames N: draw N frames, save the last as PNG, exit
+          --frames N            number of frames to run (screenshot or headless)
+          --headless            run without a window and print the game-logic frame rate
+          --drive               with --headless: hold forward and jump like the test bot
+          --check-content       load every scene and template, list faults, exit 1 if any
+          --seed N              seed the random source
+          --verbose             echo debug lines to the console
+        """;
+
+    public string? Scene { get; private set; }
+    public string? DataDir { get; private set; }
+    public string? ScreenshotPath { get; private set; }
+    public int? Frames { get; private set; }
+    public bool Headless { get; private set; }
+    public bool Drive { get; private set; }
+    public bool CheckContent { get; private set; }
+    public int? Seed { get; private set; }
+    public bool Verbose { get; private set; }
+    public bool ShowHelp { get; private set; }
+
+    public static CommandLine Parse(string[] args)
+    {
+        var o = new CommandLine();
+        for (var i = 0; i < args.Length; i++)
+        {
+            var a = args[i];
+            string Next() => i + 1 < args.Length ? args[++i] : throw new ArgumentException($"{a} needs a value.");
+            int NextInt()
+            {
+                var v = Next();
+                return int.TryParse(v, out var n) && n >= 0 ? n : throw new ArgumentException($"{a} needs a whole number, not '{v}'.");
+            }
+            switch (a)
+            {
+                case "--scene": o.Scene = Next(); break;
+                case "--data-dir": o.DataDir = Path.GetFullPath(Next()); break;
+                case "--screenshot": o.ScreenshotPath = Next(); break;
+                case "--frames": o.Frames = NextInt(); break;
+                case "--headless": o.Headless = true; break;
+                case "--drive": o.Drive = true; break;
+                case "--check-content": o.CheckContent = true; break;
+                case "--seed": o.Seed = NextInt(); break;
+                case "--verbose": o.Verbose = true; break;
+                case "-h" or "--help": o.ShowHelp = true; break;
+                default: throw new ArgumentException($"Unknown option '{a}'.");
+            }
+        }
+        if (o.Scene != null && (o.Scene.Contains('/') || o.Scene.Contains('\\') || o.Scene.Contains("..")))
+            throw new ArgumentException($"--scene takes a scene name, not a path: '{o.Scene}'.");
+        if (o.ScreenshotPath != null && o.Frames == null) o.Frames = 60;
+        return o;
+    }
+}

@@ -1,0 +1,66 @@
+using BumpyRoad.Platform;
+
+namespace BumpyRoad.Game;
+
+/// <summary>
+/// One car of the catalogue, authored as content. Its upgrade levels and lock state are written
+/// through to the store: every property stores the value under the car's key first, then keeps it.
+/// </summary>
+public sealed class CarInfo
+{
+    public string name = "";
+
+    [Setting] private int speed = 5;
+    [Setting] private int stability = 5;
+    [Setting] private int jump = 5;
+    [Setting] private bool isLocked;
+
+    public int cost;
+
+    // The store the catalogue loaded this record from; a record outside a catalogue keeps its values only in memory.
+    private KeyValueStore? store;
+
+    public int Speed
+    {
+        get => speed;
+        set
+        {
+            store?.SetInt(name + "_speed", value);
+            speed = value;
+        }
+    }
+
+    public int Stability
+    {
+        get => stability;
+        set
+        {
+            store?.SetInt(name + "_stability", value);
+            stability = value;
+        }
+    }
+
+    public int Jump
+    {
+        get => jump;
+        set
+        {
+            store?.SetInt(name + "_jump", value);
+            jump = value;
+        }
+    }
+
+    public bool Locked
+    {
+        get => isLocked;
+        set
+        {
+            store?.SetInt(name + "_locked", value ? 1 : 0);
+            isLocked = value;
+        }
+    }
+
+    internal void BindStore(KeyValueStore keyValueStore) => store = keyValueStore;
+
+    public override string ToString() => name;
+}

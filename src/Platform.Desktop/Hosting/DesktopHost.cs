@@ -1,0 +1,132 @@
+using System.Diagnostics;
+using Raylib_cs;
+
+namespace BumpyRoad.Platform.Desktop;
+
+/// <summary>
+/// Runs the engine in a raylib window: resizable, vsync, F11 for borderless fullscreen. Each frame
+/// it reports the window size to the render world, turns minimising or losing focus into an
+/// application pause, and advances the engine by the frame time (at most <see cref="MaxFrameTime"/>,
+/// so a stall slows the game instead of jumping it). Closing the window or a quit ends the run,
+/// and the engine is disposed on the way out (which saves the store).
+/// </summary>
+public static class DesktopHost
+{
+    public const float MaxFrameTime = 0.1f;
+
+    public static int Run(Engine engine, DesktopRunOptions options)
+    {
+        var log = engine.Log;
+        if (!OpenWindow(options, log))
+        {
+            log.Error("Could not open a window (is there a display?)");
+            engine.Dispose();
+            return 1;
+        }
+
+        var textures = new TextureCache(log);
+        var backend = new RaylibDrawBackend(textures);
+        var audio = new RaylibAudioBackend();
+        var exitCode = 0;
+        try
+        {
+            new RaylibInputBackend().Attach(engine);
+            audio.Attach(engine);
+            backend.Ads.Ads = engine.Ads as HouseAdService;
+            if (backend.Ads.Ads != null) backend.Ads.Ads.ScreenHeightPixels = Raylib.GetScreenHeight();
+            engine.DrawBackend = backend;
+            exitCode = Loop(engine, backend, options);
+        }
+        catch (Exception e)
+        {
+            log.Exception(e, "the desktop host");
+            exitCode = 3;
+        }
+        finally
+        {
+            engine.DrawBackend = null;
+            engine.Dispose();
+            audio.Dispose();
+            textures.Dispose();
+            Raylib.CloseWindow();
+        }
+        return exitCode;
+    }
+
+    private static int Loop(Engine engine, RaylibDrawBackend backend, DesktopRunOptions options)
+    {
+        var limit = options.FrameLimit;
+        var screenshot = options.ScreenshotPath == null ? null : Path.GetFullPath(options.ScreenshotPath);
+        var frames = 0;
+        var firstFrameReported = false;
+        var paused = false;
+        var everFocused = false;
+
+        while (!Raylib.WindowShouldClose() && !engine.QuitRequested)
+        {
+            if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+
+            // Without a window manager a window may never get focus; only a loss of focus counts.
+            var focused = Raylib.IsWindowFocused();
+            everFocused |= focused;
+            var shouldPause = Raylib.IsWindowMinimized() || (everFocused && !focused);
+            if (shouldPause != paused)
+            {
+                paused = shouldPause;
+                engine.NotifyApplicationPause(paused);
+            }
+
+            engine.Rendering.SetScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+
+            var last = limit is int n && frames + 1 >= n;
+            if (last && screenshot != null) backend.CapturePath = screenshot;
+
+            var dt = options.FixedFrameTime ?? Math.Min(Raylib.GetFrameTime(), MaxFrameTime);
+            engine.Frame(dt);
+            frames++;
+
+            if (!firstFrameReported && backend.FramesDrawn > 0)
+            {
+                firstFrameReported = true;
+                var ms = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+                Console.WriteLine($"first frame after {ms:0} ms");
+            }
+
+            if (last)
+            {
+                if (screenshot == null) return 0;
+                if (backend.CaptureSucceeded)
+                {
+                    Console.WriteLine($"screenshot written to {screenshot}");
+                    return 0;
+                }
+                return 2;
+            }
+        }
+        return 0;
+    }
+
+    private static bool OpenWindow(DesktopRunOptions options, Log log)
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
+        if (options.Multisampling)
+        {
+            Raylib.SetConfigFlags(flags | ConfigFlags.Msaa4xHint);
+            Raylib.InitWindow(options.Width, options.Height, options.Title);
+            if (Raylib.IsWindowReady()) return Ready(options);
+            log.Warning("No window with 4x multisampling; trying without");
+        }
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(options.Width, options.Height, options.Title);
+        return Raylib.IsWindowReady() && Ready(options);
+    }
+
+    private static bool Ready(DesktopRunOptions options)
+    {
+        // Escape is the game's back key, not a way out of the program.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetWindowMinSize(Math.Min(320, options.Width), Math.Min(180, options.Height));
+        return true;
+    }
+}

@@ -1,0 +1,26 @@
+namespace BumpyRoad.Platform.Desktop;
+
+/// <summary>How the desktop host runs: the window, and the developer options for unattended runs.</summary>
+public sealed class DesktopRunOptions
+{
+    public const int DefaultScreenshotFrames = 30;
+
+    public int Width { get; init; } = 1280;
+    public int Height { get; init; } = 720;
+    public string Title { get; init; } = "BumpyRoad";
+
+    /// <summary>Ask for 4x multisampling; the host falls back to none if the window cannot have it.</summary>
+    public bool Multisampling { get; init; } = true;
+
+    /// <summary>Draw this many frames, then exit with 0 (null: run until the window closes or the game quits).</summary>
+    public int? Frames { get; init; }
+
+    /// <summary>Write the last frame to this PNG (relative paths are taken from the working folder).</summary>
+    public string? ScreenshotPath { get; init; }
+
+    /// <summary>Advance the game by this much each frame instead of the measured time (repeatable screenshots).</summary>
+    public float? FixedFrameTime { get; init; }
+
+    /// <summary>Frames to draw: the given number, or a default when only a screenshot was asked for.</summary>
+    public int? FrameLimit => Frames ?? (ScreenshotPath != null ? DefaultScreenshotFrames : null);
+}

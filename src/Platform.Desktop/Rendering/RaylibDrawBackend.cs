@@ -1,0 +1,338 @@
+using System.Numerics;
+using Raylib_cs;
+using RlColor = Raylib_cs.Color;
+
+namespace BumpyRoad.Platform.Desktop;
+
+/// <summary>
+/// Draws a frame with raylib: the world through the main camera (sprites, tiled sprites, meshes,
+/// particles, back to front), then the UI, then the advert overlays. The world is y-up and raylib's
+/// screen is y-down, so world points are drawn at (x, -y) under a Camera2D looking at (camX, -camY);
+/// rotations change sign for the same reason. Nothing is allocated per frame once the lists have grown.
+/// </summary>
+public sealed class RaylibDrawBackend : IDrawBackend
+{
+    // Triangles per rlgl batch round; keeps each Begin/End well inside raylib's vertex buffer.
+    private const int TrianglesPerBatch = 1024;
+    private const int MaxTilesPerSprite = 4096;
+
+    private readonly List<Renderer> visible = new();
+    private readonly HashSet<Renderer> failed = new();
+    private Engine? engine;
+
+    public RaylibDrawBackend(TextureCache textures)
+    {
+        Textures = textures;
+        Ui = new RaylibUiPainter(textures);
+        Ads = new RaylibAdPainter(textures);
+    }
+
+    public TextureCache Textures { get; }
+    public RaylibUiPainter Ui { get; }
+    public RaylibAdPainter Ads { get; }
+
+    /// <summary>When set, the next frame is written to this PNG (absolute path) before it is shown.</summary>
+    public string? CapturePath { get; set; }
+
+    /// <summary>Whether the last capture was written.</summary>
+    public bool CaptureSucceeded { get; private set; }
+
+    /// <summary>Frames drawn so far.</summary>
+    public long FramesDrawn { get; private set; }
+
+    /// <summary>Renderers drawn in the last frame.</summary>
+    public int LastDrawCount => visible.Count;
+
+    public void DrawFrame(Engine engine)
+    {
+        this.engine = engine;
+        Raylib.BeginDrawing();
+        var camera = engine.Rendering.MainCamera;
+        if (camera == null) Raylib.ClearBackground(RlColor.Black);
+        else DrawWorld(engine, camera);
+
+        Ui.Paint(engine);
+        Ads.Paint(engine);
+
+        if (CapturePath != null) Capture(CapturePath);
+        Raylib.EndDrawing();
+        FramesDrawn++;
+    }
+
+    private void DrawWorld(Engine engine, Camera camera)
+    {
+        var screenW = Raylib.GetScreenWidth();
+        var screenH = Raylib.GetScreenHeight();
+        var rect = camera.ViewportRect;
+        // Viewport rectangles are bottom-up; raylib's scissor and offsets are top-down.
+        var px = rect.X * screenW;
+        var pw = rect.Z * screenW;
+        var ph = rect.W * screenH;
+        var top = screenH - (rect.Y * screenH + ph);
+        var fullScreen = rect.X <= 0 && rect.Y <= 0 && rect.Z >= 1 && rect.W >= 1;
+
+        if (!fullScreen)
+        {
+            Raylib.ClearBackground(RlColor.Black);
+            Raylib.BeginScissorMode((int)MathF.Round(px), (int)MathF.Round(top), (int)MathF.Round(pw), (int)MathF.Round(ph));
+        }
+        // glClear honours the scissor box, so this clears only the camera's part of the screen.
+        Raylib.ClearBackground(ToRaylib(camera.BackgroundColor));
+
+        var position = camera.Transform.Position;
+        var size = camera.OrthographicSize > 1e-4f ? camera.OrthographicSize : 1e-4f;
+        var camera2D = new Camera2D(
+            new Vector2(px + pw * 0.5f, top + ph * 0.5f),
+            new Vector2(position.X, -position.Y),
+            0f,
+            ph / (2f * size));
+        Raylib.BeginMode2D(camera2D);
+        // Mirrored objects (negative scale) turn their triangles round; draw both faces.
+        Rlgl.DisableBackfaceCulling();
+
+        engine.Rendering.VisibleRenderers(visible);
+        for (var i = 0; i < visible.Count; i++)
+        {
+            var r = visible[i];
+            try
+            {
+                switch (r)
+                {
+                    case SpriteRenderer s: DrawSprite(s); break;
+                    case MeshRenderer m: DrawMesh(m); break;
+                    case ParticleSystem p: DrawParticles(p); break;
+                }
+            }
+            catch (Exception e)
+            {
+                if (failed.Add(r)) engine.Log.Exception(e, $"drawing {r}");
+            }
+        }
+
+        Raylib.EndMode2D();
+        Rlgl.EnableBackfaceCulling();
+        if (!fullScreen) Raylib.EndScissorMode();
+    }
+
+    // ---- sprites ----
+
+    private void DrawSprite(SpriteRenderer r)
+    {
+        var sprite = r.Sprite!;
+        var texture = Textures.Get(sprite);
+        if (texture == null) return;
+        if (r.DrawMode == SpriteDrawMode.Tiled)
+        {
+            DrawTiled(r, sprite, texture.Value);
+            return;
+        }
+
+        // Split the world matrix into rotation and signed scale (row vectors: x axis = M11,M12).
+        var m = r.Transform.WorldMatrix;
+        var sx = MathF.Sqrt(m.M11 * m.M11 + m.M12 * m.M12);
+        if (sx < 1e-6f) return;
+        var sy = (m.M11 * m.M22 - m.M12 * m.M21) / sx;
+        if (MathF.Abs(sy) < 1e-6f) return;
+        var degrees = MathF.Atan2(m.M12, m.M11) * 180f / MathF.PI;
+
+        var worldSize = sprite.WorldSize;
+        var w = worldSize.X * sx;
+        var h = worldSize.Y * MathF.Abs(sy);
+        var mirrorX = r.FlipX;
+        var mirrorY = r.FlipY ^ (sy < 0);
+        var pivot = sprite.Pivot;
+        // The pivot stays put; a mirrored sprite swaps which side of it is longer.
+        var origin = new Vector2(
+            (mirrorX ? 1f - pivot.X : pivot.X) * w,
+            (mirrorY ? pivot.Y : 1f - pivot.Y) * h);
+        var src = sprite.Rect;
+        var source = new Rectangle(src.X, src.Y, mirrorX ? -src.Z : src.Z, mirrorY ? -src.W : src.W);
+        var dest = new Rectangle(m.M31, -m.M32, w, h);
+        Raylib.DrawTexturePro(texture.Value, source, dest, origin, -degrees, ToRaylib(r.Color));
+    }
+
+    private static void DrawTiled(SpriteRenderer r, Sprite sprite, Texture2D texture)
+    {
+        var area = r.DrawSize;
+        var tile = sprite.WorldSize;
+        if (tile.X <= 0 || tile.Y <= 0) return;
+        var columns = (int)MathF.Ceiling(area.X / tile.X - 1e-4f);
+        var rows = (int)MathF.Ceiling(area.Y / tile.Y - 1e-4f);
+        if (columns <= 0 || rows <= 0) return;
+        if (columns * rows > MaxTilesPerSprite) rows = Math.Max(1, MaxTilesPerSprite / columns);
+
+        var pivot = sprite.Pivot;
+        var minX = -pivot.X * area.X;
+        var minY = -pivot.Y * area.Y;
+        var maxX = minX + area.X;
+        var maxY = minY + area.Y;
+        var signX = r.FlipX ? -1f : 1f;
+        var signY = r.FlipY ? -1f : 1f;
+        var m = r.Transform.WorldMatrix;
+        var rect = sprite.Rect;
+        float texW = texture.Width, texH = texture.Height;
+        var color = ToRaylib(r.Color);
+
+        var u0 = rect.X / texW;
+        var vBottom = (rect.Y + rect.W) / texH;
+        for (var iy = 0; iy < rows; iy++)
+        {
+            var y0 = minY + iy * tile.Y;
+            var y1 = MathF.Min(y0 + tile.Y, maxY);
+            // A cut tile keeps the sprite's bottom and loses its top (and its right side for x).
+            var vTop = (rect.Y + rect.W - (y1 - y0) / tile.Y * rect.W) / texH;
+            Rlgl.CheckRenderBatchLimit(4 * columns);
+            Rlgl.Begin((int)DrawMode.Quads);
+            // After Begin: a change of mode resets the batch's texture to the default one.
+            Rlgl.SetTexture(texture.Id);
+            Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+            for (var ix = 0; ix < columns; ix++)
+            {
+                var x0 = minX + ix * tile.X;
+                var x1 = MathF.Min(x0 + tile.X, maxX);
+                var u1 = (rect.X + (x1 - x0) / tile.X * rect.Z) / texW;
+                Corner(m, signX * x0, signY * y1, u0, vTop);
+                Corner(m, signX * x0, signY * y0, u0, vBottom);
+                Corner(m, signX * x1, signY * y0, u1, vBottom);
+                Corner(m, signX * x1, signY * y1, u1, vTop);
+            }
+            Rlgl.End();
+        }
+        Rlgl.SetTexture(0);
+    }
+
+    private static void Corner(Matrix3x2 m, float x, float y, float u, float v)
+    {
+        var p = Vector2.Transform(new Vector2(x, y), m);
+        Rlgl.TexCoord2f(u, v);
+        Rlgl.Vertex2f(p.X, -p.Y);
+    }
+
+    // ---- meshes ----
+
+    private void DrawMesh(MeshRenderer r)
+    {
+        var mesh = r.Mesh!;
+        var vertices = mesh.Vertices;
+        var triangles = mesh.Triangles;
+        var uv = mesh.Uv;
+        var colors = mesh.Colors;
+        var tint = r.Color;
+
+        var texture = r.Texture == null ? null : Textures.Get(r.Texture);
+        if (r.Texture != null && texture == null) return;
+        uint textureId;
+        float uScale = 1, uOffset = 0, vScale = 1, vOffset = 0;
+        if (texture is Texture2D t)
+        {
+            textureId = t.Id;
+            // Mesh uv is bottom-up over the sprite's rectangle; GL's is top-down over the texture.
+            var rect = r.Texture!.Rect;
+            uOffset = rect.X / t.Width;
+            uScale = rect.Z / t.Width;
+            vOffset = (rect.Y + rect.W) / t.Height;
+            vScale = -rect.W / t.Height;
+        }
+        else
+        {
+            textureId = Rlgl.GetTextureIdDefault();
+        }
+
+        var m = r.Transform.WorldMatrix;
+        var triangleCount = triangles.Length / 3;
+        var solid = ToRaylib(tint);
+        for (var start = 0; start < triangleCount; start += TrianglesPerBatch)
+        {
+            var end = Math.Min(triangleCount, start + TrianglesPerBatch);
+            Rlgl.CheckRenderBatchLimit(4 * (end - start));
+            // Each triangle goes in as a quad with its last corner twice: raylib keeps every draw in
+            // one quad-aligned stream, and a triangle-mode draw after another one came out with its
+            // vertices shifted when tried.
+            Rlgl.Begin((int)DrawMode.Quads);
+            Rlgl.SetTexture(textureId);
+            if (colors == null) Rlgl.Color4ub(solid.R, solid.G, solid.B, solid.A);
+            for (var tri = start; tri < end; tri++)
+            {
+                int a = triangles[3 * tri], b = triangles[3 * tri + 1], c = triangles[3 * tri + 2];
+                if ((uint)a >= (uint)vertices.Length || (uint)b >= (uint)vertices.Length || (uint)c >= (uint)vertices.Length) continue;
+                MeshVertex(m, vertices, uv, colors, tint, a, uScale, uOffset, vScale, vOffset);
+                MeshVertex(m, vertices, uv, colors, tint, b, uScale, uOffset, vScale, vOffset);
+                MeshVertex(m, vertices, uv, colors, tint, c, uScale, uOffset, vScale, vOffset);
+                MeshVertex(m, vertices, uv, colors, tint, c, uScale, uOffset, vScale, vOffset);
+            }
+            Rlgl.End();
+        }
+        Rlgl.SetTexture(0);
+    }
+
+    private static void MeshVertex(Matrix3x2 m, Vector3[] vertices, Vector2[] uv, Platform.Color[]? colors, Platform.Color tint,
+        int index, float uScale, float uOffset, float vScale, float vOffset)
+    {
+        if (colors != null)
+        {
+            var c = ToRaylib(index < colors.Length ? colors[index] * tint : tint);
+            Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        }
+        var tex = index < uv.Length ? uv[index] : Vector2.Zero;
+        Rlgl.TexCoord2f(uOffset + tex.X * uScale, vOffset + tex.Y * vScale);
+        var v = vertices[index];
+        var p = Vector2.Transform(new Vector2(v.X, v.Y), m);
+        Rlgl.Vertex2f(p.X, -p.Y);
+    }
+
+    // ---- particles ----
+
+    private void DrawParticles(ParticleSystem system)
+    {
+        var texture = system.Sprite == null ? null : Textures.Get(system.Sprite);
+        var count = system.ParticleCount;
+        if (texture is Texture2D t)
+        {
+            var rect = system.Sprite!.Rect;
+            var source = new Rectangle(rect.X, rect.Y, rect.Z, rect.W);
+            for (var i = 0; i < count; i++)
+            {
+                system.GetParticle(i, out var p, out var size, out var color);
+                if (size <= 0f || color.A <= 0f) continue;
+                var half = size * 0.5f;
+                Raylib.DrawTexturePro(t, source, new Rectangle(p.X, -p.Y, size, size), new Vector2(half, half), 0f, ToRaylib(color));
+            }
+        }
+        else if (system.Sprite == null)
+        {
+            for (var i = 0; i < count; i++)
+            {
+                system.GetParticle(i, out var p, out var size, out var color);
+                if (size <= 0f || color.A <= 0f) continue;
+                var half = size * 0.5f;
+                Raylib.DrawRectanglePro(new Rectangle(p.X, -p.Y, size, size), new Vector2(half, half), 0f, ToRaylib(color));
+            }
+        }
+    }
+
+    // ---- capture ----
+
+    private void Capture(string path)
+    {
+        // Read the back buffer before EndDrawing swaps it away; flush raylib's batch first.
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        try
+        {
+            var dir = Path.GetDirectoryName(path);
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            CaptureSucceeded = Raylib.ExportImage(image, path);
+            if (!CaptureSucceeded) engine?.Log.Error($"Could not write the screenshot {path}");
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+            CapturePath = null;
+        }
+    }
+
+    internal static RlColor ToRaylib(Platform.Color c) => new(
+        ToByte(c.R), ToByte(c.G), ToByte(c.B), ToByte(c.A));
+
+    private static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
+}

@@ -1,0 +1,87 @@
+using Raylib_cs;
+
+namespace BumpyRoad.Platform.Desktop;
+
+/// <summary>
+/// TTF fonts rasterised at the pixel sizes texts land on screen, so text stays crisp at every
+/// window size. Sizes are gathered into buckets (every pixel up to 24, then coarser steps) and a
+/// text is drawn from the nearest bucket at or above its size, so an animated scale loads a few
+/// sizes, not one per frame. Loaded fonts stay for the run.
+/// </summary>
+internal sealed class FontCache : IDisposable
+{
+    private const int MinSize = 6;
+    private const int MaxSize = 256;
+
+    private readonly Dictionary<(string file, int size), CachedFont?> fonts = new();
+    private readonly HashSet<string> reported = new();
+    private readonly Log? log;
+    private readonly int[] codepoints = BuildCodepoints();
+
+    public FontCache(Log? log) => this.log = log;
+
+    public int LoadedCount => fonts.Count;
+
+    /// <summary>The font rasterised for drawing at <paramref name="pixelSize"/> (raylib size), or null when its file cannot be loaded.</summary>
+    public CachedFont? Get(FontAsset asset, float pixelSize)
+    {
+        var file = asset.FullPath ?? asset.Path;
+        var key = (file, Bucket(pixelSize));
+        if (fonts.TryGetValue(key, out var cached)) return cached;
+        var loaded = Load(file, key.Item2);
+        fonts[key] = loaded;
+        return loaded;
+    }
+
+    internal static int Bucket(float pixelSize)
+    {
+        var p = (int)MathF.Ceiling(pixelSize - 0.05f);
+        if (p <= MinSize) return MinSize;
+        if (p <= 24) return p;
+        if (p <= 48) return (p + 1) / 2 * 2;
+        if (p <= 96) return (p + 3) / 4 * 4;
+        if (p <= 192) return (p + 7) / 8 * 8;
+        return Math.Min(MaxSize, (p + 15) / 16 * 16);
+    }
+
+    private CachedFont? Load(string file, int size)
+    {
+        if (!File.Exists(file))
+        {
+            Report(file, $"Font file not found: {file}");
+            return null;
+        }
+        var font = Raylib.LoadFontEx(file, size, codepoints, codepoints.Length);
+        if (!Raylib.IsFontValid(font) || font.GlyphCount == 0)
+        {
+            Report(file, $"Font could not be loaded: {file}");
+            return null;
+        }
+        Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        return new CachedFont(font);
+    }
+
+    private void Report(string file, string message)
+    {
+        if (!reported.Add(file)) return;
+        if (log != null) log.Error(message);
+        else Console.Error.WriteLine(message);
+    }
+
+    /// <summary>Printable ASCII, Latin-1 and the typographic marks game texts use.</summary>
+    private static int[] BuildCodepoints()
+    {
+        var list = new List<int>();
+        for (var c = 32; c <= 126; c++) list.Add(c);
+        for (var c = 160; c <= 255; c++) list.Add(c);
+        list.AddRange(new[] { 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2190, 0x2192, 0x2605, 0x2713 });
+        return list.ToArray();
+    }
+
+    public void Dispose()
+    {
+        foreach (var f in fonts.Values)
+            if (f != null) Raylib.UnloadFont(f.Font);
+        fonts.Clear();
+    }
+}

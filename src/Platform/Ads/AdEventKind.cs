@@ -1,0 +1,12 @@
+namespace BumpyRoad.Platform;
+
+internal enum AdEventKind
+{
+    Loaded,
+    FailedToLoad,
+    Opening,
+    Started,
+    Rewarded,
+    Completed,
+    Closed,
+}

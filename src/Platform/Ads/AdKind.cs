@@ -1,0 +1,8 @@
+namespace BumpyRoad.Platform;
+
+public enum AdKind
+{
+    Banner,
+    Interstitial,
+    RewardedVideo,
+}

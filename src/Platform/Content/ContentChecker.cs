@@ -1,0 +1,58 @@
+namespace BumpyRoad.Platform;
+
+/// <summary>
+/// Loads every scene and template under content/ and lists every fault at once (what
+/// --check-content prints). Each file is built into a throwaway tree, destroyed at once without
+/// any creation hook running, so nested templates and assets are checked as the game would use them.
+/// </summary>
+public static class ContentChecker
+{
+    public static IReadOnlyList<string> CheckAll(Engine engine)
+    {
+        var content = engine.Content;
+        var faults = new List<string>();
+        var seen = new HashSet<string>();
+        void Report(string line)
+        {
+            if (seen.Add(line)) faults.Add(line);
+        }
+
+        foreach (var line in content.SettingsFaults) Report(line);
+        foreach (var name in FilesUnder(content.Root, "scenes"))
+        {
+            var session = new BuildSession(Report);
+            try { content.BuildScene(name, session); }
+            catch (Exception e) { Report($"scenes/{name}.json: loading failed: {e.GetType().Name}: {e.Message}"); }
+            session.DestroyBuilt(engine);
+        }
+        foreach (var path in FilesUnder(content.Root, "templates"))
+        {
+            var found = content.FindTemplate(path);
+            if (found.Asset == null)
+            {
+                Report(found.Error!);
+                continue;
+            }
+            var session = new BuildSession(Report);
+            try { content.BuildTemplate(found.Asset, null, session); }
+            catch (Exception e) { Report($"{found.Asset.File}: loading failed: {e.GetType().Name}: {e.Message}"); }
+            session.DestroyBuilt(engine);
+        }
+        return faults;
+    }
+
+    /// <summary>Content names of the JSON files below a folder ("beach/level_1"), in a stable order.</summary>
+    private static List<string> FilesUnder(string root, string folder)
+    {
+        var names = new List<string>();
+        var dir = Path.Combine(root, folder);
+        if (!Directory.Exists(dir)) return names;
+        foreach (var file in Directory.EnumerateFiles(dir, "*.json", SearchOption.AllDirectories))
+        {
+            var relative = Path.GetRelativePath(dir, file).Replace(Path.DirectorySeparatorChar, '/');
+            names.Add(relative[..^".json".Length]);
+        }
+        names.Sort(StringComparer.Ordinal);
+        return names;
+    }
+}

@@ -1,0 +1,24 @@
+using System.Numerics;
+
+namespace BumpyRoad.Platform;
+
+/// <summary>
+/// Where the input comes from: the desktop window (raylib) or a virtual device driven by tests.
+/// <see cref="InputState"/> samples it once per frame.
+/// </summary>
+public interface IInputBackend
+{
+    /// <summary>Called at the start of the engine's input poll, before anything is read (a window backend may report the window size to <see cref="RenderWorld.SetScreenSize"/> here).</summary>
+    void Poll();
+
+    bool IsKeyDown(Key key);
+
+    /// <summary>Pointer in window pixels as the window reports it: origin top-left, +y down.</summary>
+    Vector2 PointerPosition { get; }
+
+    /// <summary>The primary mouse button (or a touch) is held.</summary>
+    bool IsPointerDown { get; }
+
+    /// <summary>Gamepad left stick, each axis -1..1 with +y up, dead zone already applied.</summary>
+    Vector2 GamepadStick { get; }
+}

@@ -1,0 +1,61 @@
+namespace BumpyRoad.Platform;
+
+/// <summary>
+/// Friction and bounciness shared by colliders. A change reaches every collider using it at once,
+/// including contacts already touching (so a tyre change is felt on the very next step).
+/// </summary>
+public sealed class PhysicsMaterial2D
+{
+    public const float DefaultFriction = 0.4f;
+    public const float DefaultBounciness = 0f;
+
+    private readonly List<Collider2D> users = new();
+    private float friction = DefaultFriction;
+    private float bounciness = DefaultBounciness;
+
+    public PhysicsMaterial2D() { }
+
+    public PhysicsMaterial2D(float friction, float bounciness = DefaultBounciness)
+    {
+        this.friction = friction;
+        this.bounciness = bounciness;
+    }
+
+    public string Name { get; set; } = "";
+
+    public float Friction
+    {
+        get => friction;
+        set
+        {
+            if (friction == value) return;
+            friction = value;
+            NotifyUsers();
+        }
+    }
+
+    public float Bounciness
+    {
+        get => bounciness;
+        set
+        {
+            if (bounciness == value) return;
+            bounciness = value;
+            NotifyUsers();
+        }
+    }
+
+    internal void AddUser(Collider2D collider)
+    {
+        if (!users.Contains(collider)) users.Add(collider);
+    }
+
+    internal void RemoveUser(Collider2D collider) => users.Remove(collider);
+
+    private void NotifyUsers()
+    {
+        for (var i = 0; i < users.Count; i++) users[i].ApplyMaterial();
+    }
+
+    public override string ToString() => $"PhysicsMaterial2D {Name} (friction {friction}, bounciness {bounciness})";
+}

@@ -1,0 +1,3 @@
+namespace BumpyRoad.Platform.Tests.Content;
+
+public enum Mood { Calm, Angry, Sleepy }
