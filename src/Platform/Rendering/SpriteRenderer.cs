@@ -3,12 +3,19 @@ using System.Numerics;
 namespace BumpyRoad.Platform;
 
 /// <summary>Draws a sprite at its object's position, pivot on the object's origin.</summary>
-public sealed class SpriteRenderer : Renderer
+public sealed class SpriteRenderer : Renderer, IFadeable
 {
     public Sprite? Sprite { get; set; }
 
     /// <summary>Tint multiplied with the sprite, alpha included.</summary>
     public Color Color { get; set; } = Color.White;
+
+    /// <summary>The colour's alpha, for fades.</summary>
+    public float Alpha
+    {
+        get => Color.A;
+        set => Color = Color.WithAlpha(value);
+    }
 
     /// <summary>Mirrors the sprite about its pivot.</summary>
     public bool FlipX { get; set; }
