@@ -107,6 +107,14 @@ public sealed class ContentLibrary
         }
     }
 
+    /// <summary>True when content/scenes/&lt;name&gt;.json exists inside the content folder.</summary>
+    public bool SceneExists(string name)
+    {
+        if (!ContentPaths.IsWellFormed(name, out _)) return false;
+        var full = ContentPaths.Resolve(Root, $"scenes/{name}.json", out _);
+        return full != null && File.Exists(full);
+    }
+
     internal List<SceneObject> BuildScene(string name, BuildSession session)
     {
         var file = $"scenes/{name}.json";

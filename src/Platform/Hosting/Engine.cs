@@ -92,6 +92,12 @@ public sealed class Engine : IDisposable
         if (pendingScene == null) return;
         var name = pendingScene;
         pendingScene = null;
+        // A scene that isn't there must not tear down the one being played.
+        if (!Content.SceneExists(name))
+        {
+            Log.Error($"Scene '{name}' does not exist (content/scenes/{name}.json); staying in '{ActiveSceneName}'.");
+            return;
+        }
         Scene.DestroySceneObjects();
         foreach (var s in systems) s.SceneUnloaded();
         ActiveSceneName = name;
