@@ -107,12 +107,14 @@ public sealed class ContentLibrary
         }
     }
 
-    /// <summary>True when content/scenes/&lt;name&gt;.json exists inside the content folder.</summary>
+    /// <summary>True when content/scenes/&lt;name&gt;.json exists inside the content folder; otherwise logs why not.</summary>
     public bool SceneExists(string name)
     {
-        if (!ContentPaths.IsWellFormed(name, out _)) return false;
-        var full = ContentPaths.Resolve(Root, $"scenes/{name}.json", out _);
-        return full != null && File.Exists(full);
+        var file = $"scenes/{name}.json";
+        var full = ContentPaths.IsWellFormed(name, out var reason) ? ContentPaths.Resolve(Root, file, out reason) : null;
+        if (full == null) { ErrorOnce($"scene '{name}' refused: {reason}"); return false; }
+        if (!File.Exists(full)) { ErrorOnce($"missing scene '{name}' ({file})"); return false; }
+        return true;
     }
 
     internal List<SceneObject> BuildScene(string name, BuildSession session)

@@ -95,7 +95,7 @@ public sealed class Engine : IDisposable
         // A scene that isn't there must not tear down the one being played.
         if (!Content.SceneExists(name))
         {
-            Log.Error($"Scene '{name}' does not exist (content/scenes/{name}.json); staying in '{ActiveSceneName}'.");
+            Log.Debug($"Scene '{name}' was not loaded; staying in '{ActiveSceneName}'.");
             return;
         }
         Scene.DestroySceneObjects();
