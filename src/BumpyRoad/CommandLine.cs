@@ -12,6 +12,7 @@ internal sealed class CommandLine
           --headless            run without a window and print the game-logic frame rate
           --drive               with --headless: hold forward and jump like the test bot
           --check-content       load every scene and template, list faults, exit 1 if any
+          --press PATH@FRAME    click the UI button at PATH before frame FRAME (repeatable)
           --seed N              seed the random source
           --verbose             echo debug lines to the console
         """;
@@ -26,6 +27,7 @@ internal sealed class CommandLine
     public int? Seed { get; private set; }
     public bool Verbose { get; private set; }
     public bool ShowHelp { get; private set; }
+    public List<(string Path, int Frame)> Presses { get; } = new();
 
     public static CommandLine Parse(string[] args)
     {
@@ -50,6 +52,13 @@ internal sealed class CommandLine
                 case "--check-content": o.CheckContent = true; break;
                 case "--seed": o.Seed = NextInt(); break;
                 case "--verbose": o.Verbose = true; break;
+                case "--press":
+                    var press = Next();
+                    var at = press.LastIndexOf('@');
+                    if (at <= 0 || !int.TryParse(press[(at + 1)..], out var frame) || frame < 0)
+                        throw new ArgumentException($"--press takes PATH@FRAME, not '{press}'.");
+                    o.Presses.Add((press[..at], frame));
+                    break;
                 case "-h" or "--help": o.ShowHelp = true; break;
                 default: throw new ArgumentException($"Unknown option '{a}'.");
             }

@@ -71,7 +71,20 @@ public static class Program
         {
             ScreenshotPath = options.ScreenshotPath == null ? null : Path.GetFullPath(options.ScreenshotPath),
             Frames = options.Frames,
+            BeforeFrame = options.Presses.Count == 0 ? null : frame => PressButtons(engine, options, frame),
         });
+    }
+
+    /// <summary>Developer scripting: clicks the buttons named by --press at their frames.</summary>
+    private static void PressButtons(Engine engine, CommandLine options, int frame)
+    {
+        foreach (var (path, at) in options.Presses)
+        {
+            if (at != frame) continue;
+            var button = engine.Scene.FindByPath(path)?.GetComponent<Button>();
+            if (button == null) engine.Log.Error($"--press: no button at '{path}'");
+            else button.OnClick.Invoke();
+        }
     }
 
     private static int RunHeadless(EngineOptions engineOptions, string scene, CommandLine options)

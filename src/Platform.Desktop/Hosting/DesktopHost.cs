@@ -61,6 +61,7 @@ public static class DesktopHost
         var firstFrameReported = false;
         var paused = false;
         var everFocused = false;
+        var timing = new FrameTiming();
 
         while (!Raylib.WindowShouldClose() && !engine.QuitRequested)
         {
@@ -81,8 +82,12 @@ public static class DesktopHost
             var last = limit is int n && frames + 1 >= n;
             if (last && screenshot != null) backend.CapturePath = screenshot;
 
+            options.BeforeFrame?.Invoke(frames);
             var dt = options.FixedFrameTime ?? Math.Min(Raylib.GetFrameTime(), MaxFrameTime);
+            var started = Stopwatch.GetTimestamp();
+            var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
             engine.Frame(dt);
+            timing.Add(Stopwatch.GetElapsedTime(started).TotalMilliseconds, GC.GetAllocatedBytesForCurrentThread() - allocatedBefore);
             frames++;
 
             if (!firstFrameReported && backend.FramesDrawn > 0)
@@ -94,6 +99,7 @@ public static class DesktopHost
 
             if (last)
             {
+                timing.Report();
                 if (screenshot == null) return 0;
                 if (backend.CaptureSucceeded)
                 {

@@ -21,6 +21,9 @@ public sealed class DesktopRunOptions
     /// <summary>Advance the game by this much each frame instead of the measured time (repeatable screenshots).</summary>
     public float? FixedFrameTime { get; init; }
 
+    /// <summary>Called before each frame with the frame's number (developer scripting of unattended runs).</summary>
+    public Action<int>? BeforeFrame { get; init; }
+
     /// <summary>Frames to draw: the given number, or a default when only a screenshot was asked for.</summary>
     public int? FrameLimit => Frames ?? (ScreenshotPath != null ? DefaultScreenshotFrames : null);
 }

@@ -528,7 +528,7 @@ public sealed class PhysicsWorld : EngineSystem
         for (var i = 0; i < c.Fixtures.Count; i++)
         {
             c.Fixtures[i].CollisionCategories = category;
-            
+            c.Fixtures[i].CollidesWith = collidesWith;
         }
         c.AppliedLayer = layer;
         c.AppliedMatrixVersion = layers.Version;

@@ -20,6 +20,7 @@ public sealed class PolygonCollider2D : Collider2D
     /// <summary>Points closer than this are merged: edges shorter than the solver's slop misbehave.</summary>
     private const float MinEdgeLength = 0.005f;
 
+    // Replaced whole on every change, never written in place: an Instantiate copy may share the arrays.
     private Vector2[][] paths =
     {
         new[] { new Vector2(-0.5f, -0.5f), new Vector2(0.5f, -0.5f), new Vector2(0.5f, 0.5f), new Vector2(-0.5f, 0.5f) },
@@ -53,7 +54,9 @@ public sealed class PolygonCollider2D : Collider2D
     {
         ArgumentNullException.ThrowIfNull(points);
         if ((uint)index >= (uint)paths.Length) throw new ArgumentOutOfRangeException(nameof(index));
-        paths[index] = (Vector2[])points.Clone();
+        var updated = (Vector2[][])paths.Clone();
+        updated[index] = (Vector2[])points.Clone();
+        paths = updated;
         PathsChanged();
     }
 

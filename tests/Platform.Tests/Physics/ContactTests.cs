@@ -24,6 +24,8 @@ public class ContactTests
         };
         var carLogs = new[] { car.Body, car.BackWheel, car.FrontWheel }.Select(rb => rb.SceneObject.AddComponent<ContactLog>()).ToArray();
         var (gate, gateLog) = Gate(host, new Vector2(0f, 1f), new Vector2(1f, 4f));
+        var switchedOff = gate.SceneObject.AddComponent<ContactLog>();
+        switchedOff.Enabled = false;
         foreach (var rb in new[] { car.Body, car.BackWheel, car.FrontWheel }) rb.Velocity = new Vector2(4f, 0f);
 
         host.RunSeconds(1.3f);
@@ -37,6 +39,8 @@ public class ContactTests
         foreach (var log in carLogs) Assert.Equal(new Collider2D[] { gate }, log.Exited);
         Assert.Equal(3, gateLog.Entered.Count);
         Assert.Empty(gateLog.Collisions);
+        Assert.Empty(switchedOff.Entered);
+        Assert.Empty(switchedOff.Exited);
     }
 
     [Fact]

@@ -28,19 +28,25 @@ public class TeleportTests
     }
 
     [Fact]
-    public void Physics_write_back_is_not_taken_for_a_teleport()
+    public void A_body_at_rest_falls_asleep_and_a_teleport_wakes_it()
     {
         using var host = Host();
         Ground(host);
-        var rb = Ball(host, "Ball", new Vector2(0f, 3f));
-        rb.Velocity = new Vector2(3f, 0f);
+        var box = DynamicBox(host, "Box", new Vector2(0f, 0.6f), Vector2.One);
 
-        host.Step(60);
+        // Resting, it stays asleep: its own write-backs neither move it nor count as moves by code.
+        Assert.True(host.RunUntil(() => box.IsSleeping, 5f), $"never slept; at {box.Position}, velocity {box.Velocity}");
+        for (var i = 0; i < 20; i++)
+        {
+            host.Step();
+            Assert.True(box.IsSleeping, $"woken again {i + 1} steps after falling asleep");
+        }
+        Assert.True(Vector2.Distance(Flat(box.Transform.Position), box.Position) < 1e-5f);
 
-        // Had a write-back been replayed as a teleport, the body would lag one step behind its own motion.
-        Assert.True(Vector2.Distance(Flat(rb.Transform.Position), rb.Position) < 1e-4f);
-        Assert.True(rb.Position.X > 3f, $"ball at {rb.Position}");
-        Assert.InRange(rb.Position.Y, 0.2f, 0.3f);
+        box.Transform.Position = new Vector3(0f, 3f, 0f);
+        host.Step();
+        Assert.True(box.IsAwake);
+        Assert.True(box.Position.Y < 3f, $"box at {box.Position}");
     }
 
     [Fact]

@@ -87,4 +87,61 @@ public class VehicleTests
         for (var i = 0; i < sliders.Length; i++)
             Assert.True(sliders[i].Velocity.X > before[i] - 0.01f, $"{sliders[i].Name} still slowed: {before[i]} -> {sliders[i].Velocity.X}");
     }
+
+    [Theory]
+    [InlineData(false, -1f)]
+    [InlineData(true, -0.5f)]
+    public void A_hinge_to_the_world_swings_about_its_anchor_within_its_limits(bool useLimits, float expectedLowestY)
+    {
+        using var host = Host();
+        var bob = DynamicBox(host, "Bob", new Vector2(1f, 0f), new Vector2(0.2f, 0.2f));
+        var hinge = bob.SceneObject.AddComponent<HingeJoint2D>();
+        hinge.Anchor = new Vector2(-1f, 0f);
+        hinge.UseLimits = useLimits;
+        hinge.Limits = new JointAngleLimits2D(-30f, 30f);
+
+        var lowest = 0f;
+        // Released level with the anchor, it swings down; the 30 degree limit stops it at half its length below.
+        for (var i = 0; i < 50; i++)
+        {
+            host.Step();
+            lowest = MathF.Min(lowest, bob.Position.Y);
+            Assert.InRange(bob.Position.Length(), 0.98f, 1.02f);
+        }
+
+        Assert.True(hinge.IsConnected);
+        Assert.Equal(Vector2.Zero, hinge.ConnectedAnchor);
+        Assert.InRange(lowest, expectedLowestY - 0.07f, expectedLowestY + 0.02f);
+    }
+
+    [Fact]
+    public void An_instantiated_car_drives_on_its_own_wheels()
+    {
+        using var host = Host();
+        Ground(host);
+        var original = BuildCar(host, x: 0f);
+        var terrain = host.Engine.CreateObject("Bump").AddComponent<PolygonCollider2D>();
+        terrain.Transform.Position = new Vector3(0f, -20f, 0f);
+
+        var copyRoot = host.Engine.Instantiate(original.Body.SceneObject);
+        copyRoot.Transform.Position = new Vector3(-20f, 0.95f, 0f);
+        var copyJoints = copyRoot.GetComponents<WheelJoint2D>();
+        var copyWheels = copyRoot.GetComponentsInChildren<Rigidbody2D>().Where(rb => rb.SceneObject != copyRoot).ToArray();
+        var copyTerrain = host.Engine.Instantiate(terrain.SceneObject).GetComponent<PolygonCollider2D>()!;
+        copyTerrain.SetPath(0, new[] { new Vector2(0, 0), new Vector2(1, 0), new Vector2(0, 1) });
+
+        Assert.Equal(copyWheels.ToHashSet(), copyJoints.Select(j => j.ConnectedBody!).ToHashSet<Rigidbody2D>());
+        Assert.Equal(4, terrain.Points.Length);
+        foreach (var joint in copyJoints)
+        {
+            joint.UseMotor = true;
+            joint.Motor = new JointMotor2D(-500f, 1500f);
+        }
+        var copyBody = copyRoot.GetComponent<Rigidbody2D>()!;
+        host.RunSeconds(2f);
+
+        Assert.True(copyBody.Position.X > -18f, $"copy at {copyBody.Position}");
+        Assert.InRange(original.Body.Position.X, -0.2f, 0.2f);
+        foreach (var joint in copyJoints) Assert.True(joint.IsConnected);
+    }
 }
