@@ -27,6 +27,9 @@ internal sealed class FileScope
     /// <summary>Set once the tree is complete: from then on values are set at once, references included.</summary>
     public bool ReferencesReady { get; set; }
 
+    /// <summary>Plain values named with "shared" in this file: one instance per name and type.</summary>
+    public Dictionary<(Type Type, string Name), object> Shared { get; } = new();
+
     public void Fault(JsonWhere where, string message) => Session.Fault(File, where, message);
 
     public void Defer(Component target, ContentMember member, JsonNode? value, JsonWhere where) =>

@@ -390,6 +390,16 @@ internal sealed class ValueReader
     {
         value = null;
         if (node is not JsonObject json) return Fail(scope, where, $"expected an object for {TypeNames.Of(type)}, got {Describe(node)}");
+        // { "shared": "tyres", ... }: every mention of that name in the file is one instance (a friction
+        // material both wheels use); the first mention sets its fields.
+        string? sharedName = null;
+        if (json["shared"] is JsonNode sharedNode)
+        {
+            if (!IsString(sharedNode, out sharedName) || sharedName.Length == 0 || type.IsValueType)
+                return Fail(scope, JsonWhere.Property(json, "shared"), $"expected a name to share a {TypeNames.Of(type)} by");
+            if (scope.Shared.TryGetValue((type, sharedName), out var existing)) { value = existing; return true; }
+            current = null;
+        }
         // Start from the member's present value, so fields the file leaves out keep their defaults.
         var target = current;
         if (target == null)
@@ -398,7 +408,9 @@ internal sealed class ValueReader
             catch (MissingMethodException) { return Fail(scope, where, $"{TypeNames.Of(type)} has no parameterless constructor"); }
             catch (TargetInvocationException e) { return Fail(scope, where, $"creating {TypeNames.Of(type)} failed: {e.InnerException?.Message}"); }
         }
-        foreach (var (key, item) in json) SetMember(target!, key, item, JsonWhere.Property(json, key), scope);
+        foreach (var (key, item) in json)
+            if (sharedName == null || key != "shared") SetMember(target!, key, item, JsonWhere.Property(json, key), scope);
+        if (sharedName != null) scope.Shared[(type, sharedName)] = target!;
         value = target;
         return true;
     }
