@@ -47,6 +47,7 @@ public static class DesktopHost
             engine.DrawBackend = null;
             engine.Dispose();
             audio.Dispose();
+            backend.Ui.Dispose();
             textures.Dispose();
             Raylib.CloseWindow();
         }

@@ -201,9 +201,11 @@ public sealed class RaylibUiPainter : IDisposable
         if (count < 2) return;
         var src = sprite.Rect;
         var centre = Corner(frame, area, new Vector2(0.5f, 0.5f), out var centreUv, src, tex);
-        Rlgl.CheckRenderBatchLimit(count * 3);
+        // Quads with a repeated corner, as raylib's textured polygons do: beginning a new draw mode
+        // after setting the texture would drop the texture.
+        Rlgl.CheckRenderBatchLimit(count * 4);
         Rlgl.SetTexture(tex.Id);
-        Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
         for (var i = 0; i + 1 < count; i++)
         {
@@ -214,6 +216,7 @@ public sealed class RaylibUiPainter : IDisposable
             if (cross > 0) { (a, b) = (b, a); (aUv, bUv) = (bUv, aUv); }
             Vertex(centre, centreUv);
             Vertex(a, aUv);
+            Vertex(b, bUv);
             Vertex(b, bUv);
         }
         Rlgl.End();

@@ -75,7 +75,6 @@ public sealed partial class HeadlessHost
             Log.Error($"Click: no active object at '{path}'");
             return false;
         }
-        Engine.Ui.BuildLayout();
         if (!Engine.Ui.TryGetCanvasRect(obj, out var rect))
         {
             Log.Error($"Click: '{path}' is not on a canvas");

@@ -16,6 +16,7 @@ public sealed class ClipAnimation : Component
 
     public float Speed { get; set; } = 1f;
 
+    [field: NonSerialized]
     public bool IsPlaying { get; private set; }
 
     /// <summary>Seconds since the clip started.</summary>

@@ -29,9 +29,6 @@ public sealed class Image : Graphic
     /// <summary>Fits the sprite inside the rectangle keeping its proportions (placed by the pivot).</summary>
     public bool PreserveAspect { get; set; }
 
-    /// <summary>A sliced image draws its centre part (false leaves a frame only).</summary>
-    public bool FillCenter { get; set; } = true;
-
     /// <summary>Sizes the rectangle to the sprite's pixels (at 100 pixels per canvas unit, as the sprite's own density says).</summary>
     public void SetNativeSize()
     {

@@ -9,7 +9,8 @@ namespace BumpyRoad.Platform;
 /// the swipe was fast. The arrow keys, the optional previous/next buttons and
 /// <see cref="ChangePage"/> move a page too. Every change (request or drag) raises
 /// <see cref="OnSelectionChangeStartEvent"/> when it begins and, once the pages have come to rest,
-/// <see cref="OnSelectionChangeEndEvent"/> once with the page.
+/// <see cref="OnSelectionChangeEndEvent"/> once with the page (also after a drag that snaps back).
+/// The list's whole rectangle takes presses, so a drag may start between the pages' controls.
 /// </summary>
 public sealed class ScrollSnap : Component
 {
@@ -20,8 +21,9 @@ public sealed class ScrollSnap : Component
     private float scroll;
     private float pageWidth;
     private int target;
-    private bool moving;
-    private bool dragging;
+    // A copy starts at rest, not part-way through the original's drag.
+    [NonSerialized] private bool moving;
+    [NonSerialized] private bool dragging;
     private float dragStartX;
     private float dragStartScroll;
     private double dragStartTime;

@@ -18,9 +18,11 @@ public abstract class Selectable : Component
     public float ColorMultiplier { get; set; } = 1f;
 
     /// <summary>Held down by the pointer or its keyboard shortcut.</summary>
+    [field: NonSerialized]
     public bool IsPressed { get; private set; }
 
     /// <summary>The pointer is over it.</summary>
+    [field: NonSerialized]
     public bool IsHighlighted { get; internal set; }
 
     /// <summary>Interactable, and every canvas group above it lets it be.</summary>

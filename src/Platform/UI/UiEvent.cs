@@ -4,8 +4,8 @@ namespace BumpyRoad.Platform;
 public sealed class UiEvent : UiEventBase
 {
     private readonly List<Action> listeners = new();
-    private Action[] calling = Array.Empty<Action>();
-    private bool changed;
+    [NonSerialized] private Action[] calling = Array.Empty<Action>();
+    [NonSerialized] private bool changed;
 
     internal override Type? ArgumentType => null;
 

@@ -2,11 +2,13 @@ namespace BumpyRoad.Platform;
 
 /// <summary>
 /// What the two event kinds share: content bindings (resolved once, when the owning control is
-/// created or at the first call) and the log a failing listener is reported to.
+/// created or at the first call) and the log a failing listener is reported to. A copied control
+/// gets its own event with copies of the bindings (aimed at the copied objects) and no code listeners.
 /// </summary>
+[CopiedWithOwner]
 public abstract class UiEventBase
 {
-    private Log? log;
+    [NonSerialized] private Log? log;
 
     /// <summary>Calls set up by content, in order, before the listeners added by code.</summary>
     public List<UiEventBinding> Bindings { get; set; } = new();

@@ -6,6 +6,7 @@ namespace BumpyRoad.Platform;
 /// on <see cref="Target"/>, with an optional literal argument (int, float, bool or string text).
 /// Without a literal, a method taking the event's own value gets it.
 /// </summary>
+[CopiedWithOwner]
 public sealed class UiEventBinding
 {
     public SceneObject? Target;

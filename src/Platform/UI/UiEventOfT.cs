@@ -4,8 +4,8 @@ namespace BumpyRoad.Platform;
 public sealed class UiEvent<T> : UiEventBase
 {
     private readonly List<Action<T>> listeners = new();
-    private Action<T>[] calling = Array.Empty<Action<T>>();
-    private bool changed;
+    [NonSerialized] private Action<T>[] calling = Array.Empty<Action<T>>();
+    [NonSerialized] private bool changed;
 
     internal override Type? ArgumentType => typeof(T);
 

@@ -3,13 +3,14 @@ using System.Numerics;
 namespace BumpyRoad.Platform;
 
 /// <summary>
-/// Routes the pointer and the keys to the controls. A press goes to the topmost control under it
-/// (a press on UI that is not an interactable control is taken and does nothing; a press on no UI
-/// goes to the world: the collider under it through the main camera, and
-/// <see cref="InputState.WorldPointerPressed"/>); letting go over the same control clicks it. A press inside a scrolling
-/// list becomes a drag once the pointer has moved <see cref="DragThresholdPixels"/>, and the
-/// control under it is released without a click. Shortcut keys press their buttons; Enter
-/// presses the selected (else the highlighted) control; Left/Right page the active list.
+/// Routes the pointer and the keys to the controls. A press goes to the topmost control under it;
+/// a press on UI that is no interactable control is taken and does nothing; a press on no UI goes
+/// to the world (the collider under it, through the main camera, and
+/// <see cref="InputState.WorldPointerPressed"/>). Letting go over the same control clicks it.
+/// A press inside a scrolling list becomes a drag once the pointer has moved
+/// <see cref="DragThresholdPixels"/>, and the control under it is released without a click.
+/// Shortcut keys press their buttons; Enter presses the selected (else the highlighted) control;
+/// Left/Right page the active list.
 /// </summary>
 internal sealed class UiPointerRouter
 {

@@ -121,28 +121,35 @@ public sealed class UiSystem : EngineSystem
 
     protected internal override void Animate(float dt)
     {
+        // Copies, because a step may enable or disable others (an Active track); no delegates, so no garbage.
         animatorScratch.Clear();
         animatorScratch.AddRange(animators);
         foreach (var a in animatorScratch)
-            if (a.IsActiveAndEnabled) Guard(a, "Animator", a.Advance, dt);
+        {
+            if (!a.IsActiveAndEnabled) continue;
+            try { a.Advance(dt); }
+            catch (Exception e) { Engine.Log.Exception(e, $"Animator of {a}"); }
+        }
 
         clipScratch.Clear();
         clipScratch.AddRange(clipAnimations);
         foreach (var c in clipScratch)
-            if (c.IsActiveAndEnabled) Guard(c, "ClipAnimation", c.Advance, dt);
+        {
+            if (!c.IsActiveAndEnabled) continue;
+            try { c.Advance(dt); }
+            catch (Exception e) { Engine.Log.Exception(e, $"ClipAnimation of {c}"); }
+        }
 
         scrollScratch.Clear();
         scrollScratch.AddRange(scrollSnaps);
         foreach (var s in scrollScratch)
-            if (s.IsActiveAndEnabled) Guard(s, "ScrollSnap", s.Advance, dt);
+        {
+            if (!s.IsActiveAndEnabled) continue;
+            try { s.Advance(dt); }
+            catch (Exception e) { Engine.Log.Exception(e, $"ScrollSnap of {s}"); }
+        }
 
         for (var i = 0; i < selectables.Count; i++) selectables[i].UpdateTint();
-    }
-
-    private void Guard(Component c, string what, Action<float> step, float dt)
-    {
-        try { step(dt); }
-        catch (Exception e) { Engine.Log.Exception(e, $"{what} of {c}"); }
     }
 
     protected internal override void SceneUnloaded()

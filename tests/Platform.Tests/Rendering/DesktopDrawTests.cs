@@ -10,6 +10,7 @@ namespace BumpyRoad.Platform.Tests.Rendering;
 /// the right way up, sprites mirrored and turned about their pivots, meshes and tiles where their
 /// vertices say, particles drawn, and the sort order respected.
 /// </summary>
+[Collection(BumpyRoad.Platform.Tests.UI.WindowTestCollection.Name)]
 public class DesktopDrawTests
 {
     private static readonly RlColor Blue = new(0, 0, 255, 255);
