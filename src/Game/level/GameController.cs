@@ -1,0 +1,453 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
+using BumpyRoad.Platform;
+
+namespace BumpyRoad.Game;
+
+/// <summary>
+/// Runs one play of one level. When created it builds the run from the stored selections (map
+/// background, car, level), tunes the car from its upgrades, points the camera at it, starts the
+/// music and reports the start; when started it places the car at the left end of the level and
+/// fills the tank. During play it forwards the on-screen controls to the car, counts coins into
+/// the wallet, drains and refills fuel, and ends the run on the finish, a hazard or an empty tank,
+/// showing the matching end menu a little later.
+/// </summary>
+public sealed class GameController : Component, IExcitedClipSource
+{
+    public enum PauseReason
+    {
+        OUT_OF_FUEL = 0,
+        LEVEL_END = 1,
+        GAME_OVER = 2,
+        NOT_PAUSED = 3,
+    }
+
+    public const string DefaultMap = "beach";
+    public const string DefaultCar = "ladybug";
+    public const int DefaultLevel = 1;
+
+    // One unit a tick from 100 empties a full tank in 30 seconds of play.
+    internal const float FuelTickSeconds = 0.3f;
+    internal const int LowFuelWarning = 20;
+    internal const float StartFuel = 100f;
+
+    public SceneObject? levelDoneMenu;
+    public SceneObject? outOfFuelMenu;
+    public SceneObject? gameOverMenu;
+    public Text? coinsCountText;
+    private int coinsCount;
+    public Text? fuelAmount;
+    public Text? levelCompleteCoinsCountText;
+    public Text? gameOverCoinsCountText;
+    public Image? levelLabel;
+    public Sprite[] levelLabels = Array.Empty<Sprite>();
+    public Slider? fuelSlider;
+    private float totalFuel;
+    public AudioClip? coinSound;
+    public AudioClip? jumpSound;
+    public AudioClip? startClip;
+    public AudioClip[] levelFailClips = Array.Empty<AudioClip>();
+    public AudioClip[] levelSuccessClips = Array.Empty<AudioClip>();
+    public AudioClip[] backgroundClips = Array.Empty<AudioClip>();
+    public AudioSource? timeoutAudioSource;
+    public AudioClip[] excitedClips = Array.Empty<AudioClip>();
+    public AudioClip[] painClips = Array.Empty<AudioClip>();
+    public RectLayout? controlPanel;
+    private SceneObject? selectedCar;
+    private SceneObject? selectedBackground;
+    private SceneObject? selectedLevel;
+    private CarController? carController;
+    private CarInfo? carInfo;
+    private MapInfo? mapInfo;
+    private int levelIndex;
+    private PauseReason pauseReason;
+    private Transform? revivePoint_;
+    private Bounds carBounds_;
+
+    // The fuel label changes every tick; its texts are made once so steady play allocates nothing.
+    private readonly string?[] fuelTexts = new string?[(int)StartFuel + 1];
+
+    // ---- what tests and the facade read ----
+    internal int CoinsCount => coinsCount;
+    internal float TotalFuel => totalFuel;
+    internal int LevelIndex => levelIndex;
+    internal PauseReason CurrentPauseReason => pauseReason;
+    internal SceneObject? SelectedCar => selectedCar;
+    internal SceneObject? SelectedBackground => selectedBackground;
+    internal SceneObject? SelectedLevel => selectedLevel;
+    internal CarController? Car => carController;
+    internal CarInfo? CurrentCarInfo => carInfo;
+    internal MapInfo? CurrentMapInfo => mapInfo;
+    internal Transform? RevivePoint => revivePoint_;
+    internal Bounds CarBounds => carBounds_;
+
+    /// <summary>The car cheers with these when it leaves the ground fast.</summary>
+    public AudioClip[]? ExcitedClips => excitedClips;
+
+    /// <summary>The jump strength the car's jump level gives.</summary>
+    internal float JumpStrength => 10f + 5f * (carInfo?.Jump ?? 0);
+
+    protected override void OnCreate()
+    {
+        var store = Engine.Store;
+        RepairStoredSelection(store);
+
+        levelIndex = store.GetInt("selected_level", DefaultLevel);
+        if (levelLabel != null && levelIndex >= 1 && levelIndex <= levelLabels.Length)
+            levelLabel.Sprite = levelLabels[levelIndex - 1];
+        else
+            Engine.Log.Error($"No level label for level {levelIndex} ({levelLabels.Length} labels).");
+
+        var backgroundPath = store.GetString("selected_map", DefaultMap) + "/background";
+        Engine.Log.Debug(backgroundPath);
+        selectedBackground = Instantiate(Engine.Content.Load(backgroundPath));
+
+        // The car's own set-up runs inside this call: it finds this controller and moves the camera.
+        selectedCar = Instantiate(Engine.Content.Load(store.GetString("selected_car", DefaultCar)));
+
+        var levelPath = store.GetString("selected_map", DefaultMap) + "/level_" + levelIndex.ToString(CultureInfo.InvariantCulture);
+        selectedLevel = Instantiate(Engine.Content.Load(levelPath));
+
+        carController = selectedCar?.GetComponentInChildren<CarController>();
+        var follow = Engine.Rendering.MainCamera?.GetComponent<CameraFollow>();
+        if (follow != null && selectedCar != null) follow.target = selectedCar.Transform;
+
+        carInfo = CurrentCar();
+        SetCarCapabilities();
+        mapInfo = CurrentMap();
+
+        var sound = SoundManager.Instance;
+        if (backgroundClips.Length > 0) sound.PlayBackgroundMusic(backgroundClips[Engine.Random.Range(0, backgroundClips.Length)]);
+        sound.MusicVolume *= 0.5f;
+
+        var analytics = AnalyticsEvents.Of(Engine);
+        analytics.PlayCar(carInfo?.name ?? "");
+        analytics.PlayMap(MapName);
+        analytics.LevelStart(MapName, levelIndex);
+    }
+
+    protected override void OnStart()
+    {
+        pauseReason = PauseReason.NOT_PAUSED;
+        SoundManager.Instance.PlaySound(startClip);
+        AdWrapper.instance?.ShowInterstitial();
+        SetCarPosition();
+        totalFuel = StartFuel;
+        coinsCount = 0;
+        // The end menus show the stored run count; a new run starts it from nothing.
+        Engine.Store.SetInt("coins", 0);
+        var ads = AdWrapper.instance;
+        ads?.ShowBanner();
+        if (controlPanel != null) controlPanel.OffsetMax = new Vector2(0f, -(float)(ads?.BannerHeight ?? 0));
+        InvokeRepeating(nameof(ConsumeFuel), FuelTickSeconds, FuelTickSeconds);
+    }
+
+    protected override void OnDestroy()
+    {
+        SoundManager.Instance.MusicVolume *= 2f;
+    }
+
+    // ---- the on-screen controls ----
+
+    public void ForwardButtonClick() => carController?.Acceleration();
+
+    public void BackwardButtonClick() => carController?.Brake();
+
+    public void ReleaseGasButton() => carController?.GasBrakeRelease();
+
+    /// <summary>The jump sound plays whether or not the car could jump.</summary>
+    public void JumpButtonClick()
+    {
+        carController?.Jump(JumpStrength);
+        SoundManager.Instance.PlaySound(jumpSound);
+    }
+
+    // ---- coins, fuel and the car ----
+
+    /// <summary>Adds to the run's coins and the stored wallet; a silent add leaves the label and plays nothing.</summary>
+    public void AddCoins(int value, bool silent)
+    {
+        coinsCount += value;
+        if (!silent)
+        {
+            SoundManager.Instance.PlaySound(coinSound);
+            if (coinsCountText != null) coinsCountText.Value = coinsCount.ToString(CultureInfo.InvariantCulture);
+        }
+        var store = Engine.Store;
+        store.SetInt("coins", coinsCount);
+        store.SetInt(CoinsCounter.TotalCoinsKey, store.GetInt(CoinsCounter.TotalCoinsKey, 0) + value);
+    }
+
+    /// <summary>Replaces the fuel; lifts an out-of-fuel pause unless its menu already shows. The gauge follows at the next tick.</summary>
+    public void AddFuel(int value)
+    {
+        timeoutAudioSource?.Stop();
+        if (pauseReason == PauseReason.OUT_OF_FUEL && (outOfFuelMenu == null || !outOfFuelMenu.ActiveSelf))
+        {
+            pauseReason = PauseReason.NOT_PAUSED;
+            carController?.Resume(true);
+        }
+        if (fuelAmount != null) fuelAmount.Value = FuelText(value);
+        totalFuel = value;
+    }
+
+    /// <summary>Holds the car without touching its engine volume (moving platforms, hazards).</summary>
+    public void StopCar()
+    {
+        if (carController == null) return;
+        carController.clickedButton = CarController.CLICKED_BUTTON.NONE;
+        carController.gamePaused = true;
+    }
+
+    public void ReleaseCar()
+    {
+        if (carController != null) carController.gamePaused = false;
+    }
+
+    /// <summary>Draws every renderer of the car (on active objects) in the named sorting layer, order 10.</summary>
+    public void SetPlayerLayer(string layer)
+    {
+        if (carController == null) return;
+        foreach (var renderer in carController.SceneObject.GetComponentsInChildren<Renderer>())
+        {
+            renderer.SortingLayerName = layer;
+            renderer.SortingOrder = 10;
+        }
+    }
+
+    /// <summary>Everything drawn and every 2D collider of the object and its active descendants, grown from the world origin.</summary>
+    public Bounds CalculateBounds(SceneObject obj)
+    {
+        var bounds = new Bounds(Vector3.Zero, Vector3.Zero);
+        foreach (var renderer in obj.GetComponentsInChildren<Renderer>()) bounds.Encapsulate(renderer.Bounds);
+        foreach (var collider in obj.GetComponentsInChildren<Collider2D>()) bounds.Encapsulate(collider.Bounds);
+        return bounds;
+    }
+
+    // ---- outcomes ----
+
+    public void LevelDone()
+    {
+        carController?.Stop(true);
+        mapInfo?.LevelCompleted(-1);
+        AnalyticsEvents.Of(Engine).LevelFinish(MapName, levelIndex);
+        PlayRandom(levelSuccessClips);
+        PauseGame(PauseReason.LEVEL_END);
+        Invoke(nameof(ShowLevelCompleteMenu), 1f);
+    }
+
+    /// <summary>Ends the run at a hazard; a second hazard while the run is already over changes nothing here.</summary>
+    public void GameOver(GameOverReason reason, Transform? revivePoint)
+    {
+        if (pauseReason == PauseReason.GAME_OVER) return;
+        PlayRandom(levelFailClips);
+        carController?.Stop(true);
+        AnalyticsEvents.Of(Engine).LevelGameOver(MapName, levelIndex);
+        PauseGame(PauseReason.GAME_OVER);
+        Invoke(nameof(ShowGameOverMenu), 2f);
+        if (reason == GameOverReason.FIRE) carController?.SetFireParticle(true);
+        PlayRandom(painClips);
+        revivePoint_ = revivePoint;
+    }
+
+    public void ShowLevelCompleteMenu()
+    {
+        AdWrapper.instance?.HideBanner();
+        PopupOf(levelDoneMenu)?.RefreshRewardedVideoButtons();
+        if (levelCompleteCoinsCountText != null) levelCompleteCoinsCountText.Value = StoredRunCoins();
+        levelDoneMenu?.SetActive(true);
+    }
+
+    /// <summary>Shown only if the run is still over: a revive or the finish within the delay keeps it hidden.</summary>
+    public void ShowGameOverMenu()
+    {
+        if (pauseReason != PauseReason.GAME_OVER) return;
+        if (gameOverCoinsCountText != null) gameOverCoinsCountText.Value = StoredRunCoins();
+        PopupOf(gameOverMenu)?.RefreshRewardedVideoButtons();
+        gameOverMenu?.SetActive(true);
+    }
+
+    public void ShowOutOfFuelMenu()
+    {
+        if (pauseReason != PauseReason.OUT_OF_FUEL) return;
+        PlayRandom(levelFailClips);
+        PopupOf(outOfFuelMenu)?.RefreshRewardedVideoButtons();
+        outOfFuelMenu?.SetActive(true);
+    }
+
+    /// <summary>
+    /// After a watched resume video: a game over revives the car at the hazard's revive point, an
+    /// empty tank is refilled. The car keeps its rotation and velocity and waits for a control.
+    /// </summary>
+    public void ResumeGame()
+    {
+        if (pauseReason == PauseReason.GAME_OVER)
+        {
+            if (carController != null && revivePoint_ != null && !revivePoint_.SceneObject.IsDestroyed)
+            {
+                var p = revivePoint_.Position;
+                carController.Transform.Position = new Vector3(p.X, p.Y + carBounds_.Size.Y, 0f);
+            }
+            gameOverMenu?.SetActive(false);
+            carController?.SetFireParticle(false);
+        }
+        else if (pauseReason == PauseReason.OUT_OF_FUEL)
+        {
+            outOfFuelMenu?.SetActive(false);
+            AddFuel(100);
+        }
+        pauseReason = PauseReason.NOT_PAUSED;
+        carController?.Resume(true);
+        SetPlayerLayer("Player");
+    }
+
+    /// <summary>Grants the coins the label shows a second time, counting them in one by one.</summary>
+    public void DoubleCoinsButton() => StartTask(nameof(AnimateCoins), ReadWholeNumber(coinsCountText));
+
+    public void LoadPreviousScene()
+    {
+        SoundManager.Instance.PlayClickSound();
+        SceneControllerLink.LoadPreviousScene(Engine);
+    }
+
+    private IEnumerator AnimateCoins(int extraCoins)
+    {
+        AddCoins(extraCoins, true);
+        var counter = ReadWholeNumber(coinsCountText);
+        var coinAnimation = fuelSlider?.GetComponentInChildren<ClipAnimation>();
+        while (extraCoins > 0)
+        {
+            coinAnimation?.Play();
+            extraCoins--;
+            counter++;
+            if (counter % 2 == 0) SoundManager.Instance.PlaySound(coinSound);
+            if (coinsCountText != null) coinsCountText.Value = counter.ToString(CultureInfo.InvariantCulture);
+            yield return Wait.Seconds(0.05f);
+        }
+    }
+
+    // ---- set-up helpers ----
+
+    private void SetCarCapabilities()
+    {
+        if (carController == null || carInfo == null) return;
+        carController.maxSpeed = 2.0f + 1.2f * carInfo.Speed;
+        carController.SetTiresFriction(3 + carInfo.Stability);
+    }
+
+    private void SetCarPosition()
+    {
+        if (selectedCar == null || selectedLevel == null) return;
+        carBounds_ = CalculateBounds(selectedCar);
+        var levelRenderer = selectedLevel.GetComponentInChildren<Renderer>();
+        if (levelRenderer == null)
+        {
+            Engine.Log.Error($"The level '{selectedLevel.Name}' has no renderer: the car stays where its template put it.");
+            return;
+        }
+        var level = levelRenderer.Bounds;
+        var from = new Vector2(level.Min.X + carBounds_.Size.X + 5f, level.Max.Y);
+        // A miss gives the point (0, 0), as the placement expects.
+        var hit = Engine.Physics.Raycast(from, new Vector2(0f, -1f), 1000f);
+        var carPosition = new Vector3(hit.Point.X, hit.Point.Y + carBounds_.Size.Y, 0f);
+        selectedCar.Transform.Position = carPosition;
+        selectedLevel.Transform.Position -= carPosition;
+        selectedCar.Transform.Position = new Vector3(1f, 1f, 1f);
+    }
+
+    /// <summary>
+    /// A stored selection that the catalogues cannot play (an unknown or empty map or car name, a
+    /// level outside the map) would break the scene while it is built. It is replaced, in the store
+    /// too, by level 1 of the default map with the default car, so restart and next level work again.
+    /// </summary>
+    private void RepairStoredSelection(KeyValueStore store)
+    {
+        var maps = MapsInfo.instance;
+        var cars = CarsInfo.instance;
+        if (maps == null || cars == null)
+        {
+            Engine.Log.Error("The play scene has no car and map catalogue: the stored selection is used unchecked.");
+            return;
+        }
+        var mapName = store.GetString("selected_map", DefaultMap);
+        var carName = store.GetString("selected_car", DefaultCar);
+        var level = store.GetInt("selected_level", DefaultLevel);
+        var map = maps.GetMapInfo(mapName);
+        var mapKnown = map != null;
+        var carKnown = cars.cars.Any(c => c.name == carName);
+        var levelKnown = map != null && level >= 1 && level <= map.levelCount;
+        if (mapKnown && carKnown && levelKnown) return;
+
+        Engine.Log.Error($"The stored selection (map '{mapName}', level {level}, car '{carName}') cannot be played; " +
+                         $"playing level {DefaultLevel} of '{DefaultMap}' with '{DefaultCar}'.");
+        store.SetString("selected_map", DefaultMap);
+        store.SetInt("selected_level", DefaultLevel);
+        store.SetString("selected_car", DefaultCar);
+    }
+
+    // The catalogues answer only for a stored name; with nothing stored the run plays the defaults.
+    private CarInfo? CurrentCar()
+    {
+        var cars = CarsInfo.instance;
+        if (cars == null) return null;
+        var current = cars.GetCurrentCarInfo();
+        if (current != null) return current;
+        var name = Engine.Store.GetString("selected_car", DefaultCar);
+        foreach (var car in cars.cars)
+            if (car.name == name) return car;
+        return null;
+    }
+
+    private MapInfo? CurrentMap()
+    {
+        var maps = MapsInfo.instance;
+        if (maps == null) return null;
+        return maps.GetCurrentMapInfo() ?? maps.GetMapInfo(Engine.Store.GetString("selected_map", DefaultMap));
+    }
+
+    private string MapName => mapInfo?.name ?? Engine.Store.GetString("selected_map", DefaultMap);
+
+    // ---- play-time helpers ----
+
+    private void PauseGame(PauseReason pReason)
+    {
+        pauseReason = pReason;
+        carController?.Stop(true);
+    }
+
+    /// <summary>One tick of the tank: a unit less while the run is played; the warning at 20, the out-of-fuel pause at 0.</summary>
+    private void ConsumeFuel()
+    {
+        if (pauseReason != PauseReason.NOT_PAUSED) return;
+        totalFuel -= 1f;
+        if (fuelSlider != null) fuelSlider.Value = totalFuel;
+        var whole = (int)MathF.Floor(totalFuel);
+        if (whole >= 0 && fuelAmount != null) fuelAmount.Value = FuelText(whole);
+        if (whole == LowFuelWarning) SoundManager.Instance.PlaySound(timeoutAudioSource);
+        if (whole <= 0)
+        {
+            PauseGame(PauseReason.OUT_OF_FUEL);
+            Invoke(nameof(ShowOutOfFuelMenu), 2f);
+        }
+    }
+
+    private string FuelText(int value)
+    {
+        if (value < 0 || value >= fuelTexts.Length) return value.ToString(CultureInfo.InvariantCulture);
+        return fuelTexts[value] ??= value.ToString(CultureInfo.InvariantCulture);
+    }
+
+    private void PlayRandom(AudioClip[] clips)
+    {
+        if (clips.Length > 0) SoundManager.Instance.PlayRandomSound(clips);
+    }
+
+    private static LevelPopup? PopupOf(SceneObject? menu) => menu?.GetComponentInChildren<LevelPopup>(includeInactive: true);
+
+    private string StoredRunCoins() => Engine.Store.GetInt("coins", 0).ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>The label as a whole number; a label that is not one counts as 0.</summary>
+    private static int ReadWholeNumber(Text? label) =>
+        int.TryParse(label?.Value, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) ? n : 0;
+}
