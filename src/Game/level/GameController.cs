@@ -308,7 +308,7 @@ public sealed class GameController : Component, IExcitedClipSource
     public void LoadPreviousScene()
     {
         SoundManager.Instance.PlayClickSound();
-        SceneControllerLink.LoadPreviousScene(Engine);
+        FindObjectOfType<SceneController>()?.LoadPreviousScene();
     }
 
     private IEnumerator AnimateCoins(int extraCoins)

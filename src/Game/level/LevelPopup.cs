@@ -51,7 +51,7 @@ public sealed class LevelPopup : Component
     {
         AnalyticsEvents.Of(Engine).PopupBackButton(analyticEventsPrefix);
         SoundManager.Instance.PlayClickSound();
-        SceneControllerLink.LoadPreviousScene(Engine);
+        FindObjectOfType<SceneController>()?.LoadPreviousScene();
     }
 
     /// <summary>A new run of the stored selection.</summary>
