@@ -1,41 +1,9 @@
-using BumpyRoad.Platform;
-
 namespace BumpyRoad.Game;
 
-/// <summary>
-/// The on-screen music switch: a toggle control whose on state means music on. Content binds the
-/// toggle's value-changed event to <see cref="ButtonClicked"/>. When created it silently brings the
-/// toggle in line with the sound manager: no analytics event, no click, no flip.
-/// </summary>
-public sealed class MusicToggle : Component
+/// <summary>The on-screen music switch.</summary>
+public sealed class MusicToggle : SwitchToggle
 {
-    private bool ignoreFirstToggleChange;
-
-    protected override void OnCreate()
-    {
-        ignoreFirstToggleChange = false;
-        var toggle = GetComponent<Toggle>();
-        var enabled = SoundManager.Instance.MusicEnabled;
-        if (toggle == null || toggle.IsOn == enabled) return;
-        ignoreFirstToggleChange = true;
-        // Setting the state fires the value-changed event, whose ButtonClicked consumes the flag.
-        toggle.IsOn = enabled;
-        // Should the event not have reached us (the toggle not yet created, no binding), the flag must
-        // not swallow the player's first real change.
-        ignoreFirstToggleChange = false;
-    }
-
-    public void ButtonClicked()
-    {
-        if (ignoreFirstToggleChange)
-        {
-            ignoreFirstToggleChange = false;
-            return;
-        }
-        AnalyticsEvents.Of(Engine).MusicButton();
-        // The click sounds before the switch flips: turning sound off still clicks, turning it on is silent.
-        var manager = SoundManager.Instance;
-        manager.PlaySound(manager.clickClip);
-        manager.ToggleMusicEnable();
-    }
+    protected override bool IsEnabled(SoundManager manager) => manager.MusicEnabled;
+    protected override void LogClick(AnalyticsEvents analytics) => analytics.MusicButton();
+    protected override void Flip(SoundManager manager) => manager.ToggleMusicEnable();
 }
