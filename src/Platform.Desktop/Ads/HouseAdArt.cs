@@ -106,12 +106,12 @@ internal static class HouseAdArt
     public static float HillY(float x, float baseY, float amplitude, float phase) =>
         baseY + amplitude * (0.6f * MathF.Sin(x * 0.011f + phase) + 0.4f * MathF.Sin(x * 0.027f + phase * 1.7f));
 
-    public static void Pill(Rectangle r, RColor fill, string text, int fontSize, RColor textColour)
+    public static void Pill(AdText lettering, Rectangle r, RColor fill, string text, int fontSize, RColor textColour)
     {
         Raylib.DrawRectangleRounded(Grow(r, 3f), 1f, 12, Outline);
         Raylib.DrawRectangleRounded(r, 1f, 12, fill);
-        var w = Raylib.MeasureText(text, fontSize);
-        Raylib.DrawText(text, (int)(r.X + (r.Width - w) / 2), (int)(r.Y + (r.Height - fontSize) / 2), fontSize, textColour);
+        var w = lettering.Measure(text, fontSize);
+        lettering.Draw(text, (int)(r.X + (r.Width - w) / 2), (int)(r.Y + (r.Height - fontSize) / 2), fontSize, textColour);
     }
 
     public static void CloseButton(Vector2 c, float r)
@@ -124,12 +124,12 @@ internal static class HouseAdArt
         Raylib.DrawLineEx(new Vector2(c.X - d, c.Y + d), new Vector2(c.X + d, c.Y - d), t, Outline);
     }
 
-    public static void AdBadge(float x, float y, float scale)
+    public static void AdBadge(AdText lettering, float x, float y, float scale)
     {
         var size = (int)MathF.Max(10f, 16f * scale);
-        var w = Raylib.MeasureText("Ad", size);
+        var w = lettering.Measure("Ad", size);
         Raylib.DrawRectangleRounded(new Rectangle(x, y, w + size * 0.8f, size * 1.3f), 0.4f, 6, new RColor(255, 200, 40, 255));
-        Raylib.DrawText("Ad", (int)(x + size * 0.4f), (int)(y + size * 0.15f), size, Outline);
+        lettering.Draw("Ad", (int)(x + size * 0.4f), (int)(y + size * 0.15f), size, Outline);
     }
 
     public static Rectangle Grow(Rectangle r, float by) => new(r.X - by, r.Y - by, r.Width + 2 * by, r.Height + 2 * by);

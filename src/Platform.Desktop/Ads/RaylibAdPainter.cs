@@ -9,12 +9,14 @@ namespace BumpyRoad.Platform.Desktop;
 /// video, and turns a click on a close button into the service's close. Sizes follow the window
 /// height against the 720-pixel reference.
 /// </summary>
-public sealed class RaylibAdPainter
+public sealed class RaylibAdPainter : IDisposable
 {
     private const int MaxCountdown = 600;
     private readonly Dictionary<HouseAdCreative, AdPalette> palettes = new(ReferenceEqualityComparer.Instance);
     private readonly string[] countdown = new string[MaxCountdown + 1];
     private readonly HouseAdCreative fallbackCreative = new();
+
+    private readonly AdText lettering = new(null);
 
     public RaylibAdPainter(TextureCache textures)
     {
@@ -28,11 +30,14 @@ public sealed class RaylibAdPainter
     /// <summary>The adverts to draw (the host sets it to the engine's house advert service).</summary>
     public HouseAdService? Ads { get; set; }
 
+    public void Dispose() => lettering.Dispose();
+
     /// <summary>Called between BeginDrawing and EndDrawing, after the UI.</summary>
     public void Paint(Engine engine)
     {
         var ads = Ads;
         if (ads == null) return;
+        lettering.Prepare(engine);
         float w = Raylib.GetScreenWidth();
         float h = Raylib.GetScreenHeight();
         ads.ScreenHeightPixels = h;
@@ -77,14 +82,14 @@ public sealed class RaylibAdPainter
         var titleSize = (int)(bh * 0.34f);
         var subSize = (int)(bh * 0.2f);
         var textX = (int)(bh * 1.9f);
-        Raylib.DrawText(creative.Title, textX + 2, (int)(y + bh * 0.17f) + 2, titleSize, HouseAdArt.Outline);
-        Raylib.DrawText(creative.Title, textX, (int)(y + bh * 0.17f), titleSize, HouseAdArt.White);
-        Raylib.DrawText(creative.Subtitle, textX, (int)(y + bh * 0.6f), subSize, p.Light);
+        lettering.Draw(creative.Title, textX + 2, (int)(y + bh * 0.17f) + 2, titleSize, HouseAdArt.Outline);
+        lettering.Draw(creative.Title, textX, (int)(y + bh * 0.17f), titleSize, HouseAdArt.White);
+        lettering.Draw(creative.Subtitle, textX, (int)(y + bh * 0.6f), subSize, p.Light);
 
         var pillW = 190f * scale;
         var pill = new Rectangle(w - pillW - 24f * scale, y + bh * 0.24f, pillW, bh * 0.5f);
-        HouseAdArt.Pill(pill, p.Accent, creative.CallToAction, (int)(bh * 0.24f), HouseAdArt.Outline);
-        HouseAdArt.AdBadge(6f * scale, y + 5f * scale, scale);
+        HouseAdArt.Pill(lettering, pill, p.Accent, creative.CallToAction, (int)(bh * 0.24f), HouseAdArt.Outline);
+        HouseAdArt.AdBadge(lettering, 6f * scale, y + 5f * scale, scale);
     }
 
     private Vector2 DrawInterstitial(HouseInterstitialAd ad, float w, float h, float scale, float time)
@@ -109,17 +114,17 @@ public sealed class RaylibAdPainter
         Raylib.EndScissorMode();
 
         var titleSize = (int)(46 * scale);
-        var tw = Raylib.MeasureText(creative.Title, titleSize);
+        var tw = lettering.Measure(creative.Title, titleSize);
         var ty = pic.Y + pic.Height + 22 * scale;
-        Raylib.DrawText(creative.Title, (int)(card.X + (card.Width - tw) / 2), (int)ty, titleSize, HouseAdArt.Outline);
+        lettering.Draw(creative.Title, (int)(card.X + (card.Width - tw) / 2), (int)ty, titleSize, HouseAdArt.Outline);
         var subSize = (int)(24 * scale);
-        var sw = Raylib.MeasureText(creative.Subtitle, subSize);
-        Raylib.DrawText(creative.Subtitle, (int)(card.X + (card.Width - sw) / 2), (int)(ty + titleSize + 12 * scale), subSize, p.Dark);
+        var sw = lettering.Measure(creative.Subtitle, subSize);
+        lettering.Draw(creative.Subtitle, (int)(card.X + (card.Width - sw) / 2), (int)(ty + titleSize + 12 * scale), subSize, p.Dark);
 
         var pillW = 260f * scale;
         var pill = new Rectangle(card.X + (card.Width - pillW) / 2, card.Y + ch - 86 * scale, pillW, 58 * scale);
-        HouseAdArt.Pill(pill, p.Accent, creative.CallToAction, (int)(28 * scale), HouseAdArt.Outline);
-        HouseAdArt.AdBadge(card.X + 24 * scale, card.Y + 24 * scale, scale);
+        HouseAdArt.Pill(lettering, pill, p.Accent, creative.CallToAction, (int)(28 * scale), HouseAdArt.Outline);
+        HouseAdArt.AdBadge(lettering, card.X + 24 * scale, card.Y + 24 * scale, scale);
 
         var close = new Vector2(card.X + card.Width - 6 * scale, card.Y + 6 * scale);
         HouseAdArt.CloseButton(close, 26f * scale);
@@ -144,12 +149,12 @@ public sealed class RaylibAdPainter
         HouseAdArt.Picture(creative.Picture, new Vector2(heroX, heroY), 220 * scale, p, t);
 
         var titleSize = (int)(54 * scale);
-        var tw = Raylib.MeasureText(creative.Title, titleSize);
-        Raylib.DrawText(creative.Title, (int)((w - tw) / 2) + 3, (int)(h * 0.1f) + 3, titleSize, HouseAdArt.Outline);
-        Raylib.DrawText(creative.Title, (int)((w - tw) / 2), (int)(h * 0.1f), titleSize, HouseAdArt.White);
+        var tw = lettering.Measure(creative.Title, titleSize);
+        lettering.Draw(creative.Title, (int)((w - tw) / 2) + 3, (int)(h * 0.1f) + 3, titleSize, HouseAdArt.Outline);
+        lettering.Draw(creative.Title, (int)((w - tw) / 2), (int)(h * 0.1f), titleSize, HouseAdArt.White);
         var subSize = (int)(26 * scale);
-        var sw = Raylib.MeasureText(creative.Subtitle, subSize);
-        Raylib.DrawText(creative.Subtitle, (int)((w - sw) / 2), (int)(h * 0.1f + titleSize + 10 * scale), subSize, HouseAdArt.Outline);
+        var sw = lettering.Measure(creative.Subtitle, subSize);
+        lettering.Draw(creative.Subtitle, (int)((w - sw) / 2), (int)(h * 0.1f + titleSize + 10 * scale), subSize, HouseAdArt.Outline);
 
         // Progress bar and what closing now means.
         var bar = new Rectangle(40 * scale, h - 60 * scale, w - 80 * scale, 22 * scale);
@@ -162,22 +167,22 @@ public sealed class RaylibAdPainter
         if (video.Finished)
         {
             const string done = "Reward earned! Close to collect.";
-            var dw = Raylib.MeasureText(done, labelSize);
+            var dw = lettering.Measure(done, labelSize);
             var box = new Rectangle((w - dw) / 2 - 24 * scale, h * 0.42f, dw + 48 * scale, labelSize + 28 * scale);
             Raylib.DrawRectangleRounded(HouseAdArt.Grow(box, 3f), 0.5f, 12, HouseAdArt.Outline);
             Raylib.DrawRectangleRounded(box, 0.5f, 12, p.Accent);
-            Raylib.DrawText(done, (int)(box.X + 24 * scale), (int)(box.Y + 14 * scale), labelSize, HouseAdArt.Outline);
+            lettering.Draw(done, (int)(box.X + 24 * scale), (int)(box.Y + 14 * scale), labelSize, HouseAdArt.Outline);
         }
         else
         {
             var left = (int)MathF.Ceiling(video.Duration - video.Elapsed);
-            Raylib.DrawText(countdown[Math.Clamp(left, 0, MaxCountdown)], (int)(40 * scale), (int)(h - 104 * scale), labelSize, HouseAdArt.Outline);
+            lettering.Draw(countdown[Math.Clamp(left, 0, MaxCountdown)], (int)(40 * scale), (int)(h - 104 * scale), labelSize, HouseAdArt.Outline);
             const string forfeit = "Closing now gives no reward";
             var fs = (int)(18 * scale);
-            var fw = Raylib.MeasureText(forfeit, fs);
-            Raylib.DrawText(forfeit, (int)(w - fw - 24 * scale), (int)(76 * scale), fs, HouseAdArt.Outline);
+            var fw = lettering.Measure(forfeit, fs);
+            lettering.Draw(forfeit, (int)(w - fw - 24 * scale), (int)(76 * scale), fs, HouseAdArt.Outline);
         }
-        HouseAdArt.AdBadge(24 * scale, 24 * scale, scale);
+        HouseAdArt.AdBadge(lettering, 24 * scale, 24 * scale, scale);
 
         var close = new Vector2(w - 44 * scale, 40 * scale);
         HouseAdArt.CloseButton(close, 26f * scale);

@@ -48,6 +48,7 @@ public static class DesktopHost
             engine.Dispose();
             audio.Dispose();
             backend.Ui.Dispose();
+            backend.Ads.Dispose();
             textures.Dispose();
             Raylib.CloseWindow();
         }
