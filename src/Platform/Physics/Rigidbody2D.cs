@@ -156,7 +156,10 @@ public sealed class Rigidbody2D : Component
         set
         {
             gravityScale = value;
-            if (Body != null) Body.IgnoreGravity = value != 1f;
+            if (Body == null) return;
+            Body.IgnoreGravity = value != 1f;
+            // A body asleep under no gravity must notice it has weight again.
+            Body.Awake = true;
         }
     }
 
@@ -260,6 +263,8 @@ public sealed class Rigidbody2D : Component
             else pendingForce += force;
             return;
         }
+        // Colliders and mass set this frame reach the body first, so J/m uses the real mass.
+        if (MassDirty) World?.Sync();
         var f = force.ToAether();
         if (mode == ForceMode2D.Impulse) Body.ApplyLinearImpulse(ref f);
         else
@@ -273,6 +278,7 @@ public sealed class Rigidbody2D : Component
     public void AddForceAtPosition(Vector2 force, Vector2 position, ForceMode2D mode = ForceMode2D.Force)
     {
         if (Body == null) { AddForce(force, mode); return; }
+        if (MassDirty) World?.Sync();
         var f = force.ToAether();
         var p = position.ToAether();
         if (mode == ForceMode2D.Impulse) Body.ApplyLinearImpulse(ref f, ref p);
@@ -291,6 +297,7 @@ public sealed class Rigidbody2D : Component
             if (mode == ForceMode2D.Force) pendingTorque += torque;
             return;
         }
+        if (MassDirty) World?.Sync();
         if (mode == ForceMode2D.Impulse) Body.ApplyAngularImpulse(torque);
         else Body.ApplyTorque(torque);
     }

@@ -139,3 +139,42 @@ public class RigidbodyTests
         Assert.True(box.Position.X > 1.3f, $"box at {box.Position}");
     }
 }
+
+public class RigidbodyStartTests
+{
+    private sealed class PushOnStart : Component
+    {
+        public Vector2 Impulse;
+        protected internal override void OnStart() => GetComponent<Rigidbody2D>()!.AddForce(Impulse, ForceMode2D.Impulse);
+    }
+
+    [Fact]
+    public void An_impulse_given_when_a_body_starts_uses_the_mass_it_was_given()
+    {
+        using var host = PhysicsRig.Host();
+        // Set up while inactive, as content is: the mass is known before the body exists.
+        var balloon = host.Engine.CreateObject("balloon");
+        balloon.SetActive(false);
+        var rb = balloon.AddComponent<Rigidbody2D>();
+        balloon.AddComponent<CircleCollider2D>().Radius = 0.25f;
+        rb.GravityScale = 0f;
+        rb.Mass = 2f;
+        balloon.AddComponent<PushOnStart>().Impulse = new Vector2(4f, 0f);
+        balloon.SetActive(true);
+        host.Step();
+        Assert.Equal(2f, rb.Velocity.X, 2);
+    }
+
+    [Fact]
+    public void Giving_a_sleeping_body_gravity_again_makes_it_fall()
+    {
+        using var host = PhysicsRig.Host();
+        var rb = PhysicsRig.Ball(host, "rock", new Vector2(0, 5));
+        rb.GravityScale = 0f;
+        host.Step(120);
+        rb.Sleep();
+        rb.GravityScale = 1f;
+        host.Step(30);
+        Assert.True(rb.Position.Y < 4.5f, $"the rock should fall, it is at {rb.Position.Y}");
+    }
+}
