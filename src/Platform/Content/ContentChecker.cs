@@ -17,11 +17,16 @@ public static class ContentChecker
             if (seen.Add(line)) faults.Add(line);
         }
 
+        var rules = FindRules(engine);
         foreach (var line in content.SettingsFaults) Report(line);
         foreach (var name in FilesUnder(content.Root, "scenes"))
         {
             var session = new BuildSession(Report);
-            try { content.BuildScene(name, session); }
+            try
+            {
+                var roots = content.BuildScene(name, session);
+                foreach (var rule in rules) rule.CheckScene(name, roots, Report);
+            }
             catch (Exception e) { Report($"scenes/{name}.json: loading failed: {e.GetType().Name}: {e.Message}"); }
             session.DestroyBuilt(engine);
         }
@@ -34,11 +39,27 @@ public static class ContentChecker
                 continue;
             }
             var session = new BuildSession(Report);
-            try { content.BuildTemplate(found.Asset, null, session); }
+            try
+            {
+                var root = content.BuildTemplate(found.Asset, null, session);
+                if (root != null)
+                    foreach (var rule in rules) rule.CheckTemplate(path, root, Report);
+            }
             catch (Exception e) { Report($"{found.Asset.File}: loading failed: {e.GetType().Name}: {e.Message}"); }
             session.DestroyBuilt(engine);
         }
+        foreach (var rule in rules) rule.Finish(Report);
         return faults;
+    }
+
+    private static List<IContentRules> FindRules(Engine engine)
+    {
+        var rules = new List<IContentRules>();
+        foreach (var assembly in engine.Options.ComponentAssemblies)
+            foreach (var type in assembly.GetTypes())
+                if (typeof(IContentRules).IsAssignableFrom(type) && !type.IsAbstract && type.GetConstructor(Type.EmptyTypes) != null)
+                    rules.Add((IContentRules)Activator.CreateInstance(type)!);
+        return rules;
     }
 
     /// <summary>Content names of the JSON files below a folder ("beach/level_1"), in a stable order.</summary>
