@@ -2,8 +2,10 @@ namespace BumpyRoad.Platform;
 
 /// <summary>
 /// Friction and bounciness shared by colliders. A change reaches every collider using it at once,
-/// including contacts already touching (so a tyre change is felt on the very next step).
+/// including contacts already touching (so a tyre change is felt on the very next step). A copy of
+/// an object tree gets its own material, shared by the copies as the original was.
 /// </summary>
+[CopiedWithOwner]
 public sealed class PhysicsMaterial2D
 {
     public const float DefaultFriction = 0.4f;
