@@ -7,6 +7,7 @@ internal sealed class DrivingBot
 {
     private readonly HeadlessHost host;
     private float startX = float.NaN;
+    private Rigidbody2D? car;
 
     public DrivingBot(HeadlessHost host) => this.host = host;
 
@@ -27,8 +28,9 @@ internal sealed class DrivingBot
 
     private Rigidbody2D? PlayerCar()
     {
+        if (car != null && !car.IsDestroyed) return car;
         foreach (var body in host.FindAll<Rigidbody2D>())
-            if (body.SceneObject.CompareTag("Player") && body.SceneObject.Transform.Parent == null) return body;
+            if (body.SceneObject.CompareTag("Player") && body.SceneObject.Transform.Parent == null) return car = body;
         return null;
     }
 }
