@@ -12,6 +12,7 @@ internal sealed class CommandLine
           --headless            run without a window and print the game-logic frame rate
           --drive               with --headless: hold forward and jump like the test bot
           --check-content       load every scene and template, list faults, exit 1 if any
+          --frame-time S        in a window: advance S seconds a frame (repeatable screenshots)
           --press PATH@FRAME    click the UI button at PATH before frame FRAME (repeatable)
           --seed N              seed the random source
           --verbose             echo debug lines to the console
@@ -25,6 +26,7 @@ internal sealed class CommandLine
     public bool Drive { get; private set; }
     public bool CheckContent { get; private set; }
     public int? Seed { get; private set; }
+    public float? FrameTime { get; private set; }
     public bool Verbose { get; private set; }
     public bool ShowHelp { get; private set; }
     public List<(string Path, int Frame)> Presses { get; } = new();
@@ -52,6 +54,12 @@ internal sealed class CommandLine
                 case "--check-content": o.CheckContent = true; break;
                 case "--seed": o.Seed = NextInt(); break;
                 case "--verbose": o.Verbose = true; break;
+                case "--frame-time":
+                    var text = Next();
+                    if (!float.TryParse(text, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var seconds) || seconds <= 0 || seconds > 1)
+                        throw new ArgumentException($"--frame-time takes seconds between 0 and 1, not '{text}'.");
+                    o.FrameTime = seconds;
+                    break;
                 case "--press":
                     var press = Next();
                     var at = press.LastIndexOf('@');

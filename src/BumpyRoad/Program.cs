@@ -71,6 +71,7 @@ public static class Program
         {
             ScreenshotPath = options.ScreenshotPath == null ? null : Path.GetFullPath(options.ScreenshotPath),
             Frames = options.Frames,
+            FixedFrameTime = options.FrameTime,
             BeforeFrame = options.Presses.Count == 0 ? null : frame => PressButtons(engine, options, frame),
         });
     }
