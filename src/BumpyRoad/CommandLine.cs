@@ -14,6 +14,7 @@ internal sealed class CommandLine
           --check-content       load every scene and template, list faults, exit 1 if any
           --frame-time S        in a window: advance S seconds a frame (repeatable screenshots)
           --press PATH@FRAME    click the UI button at PATH before frame FRAME (repeatable)
+          --hold PATH@FRAME     press (and keep pressed) the UI button at PATH before frame FRAME
           --seed N              seed the random source
           --verbose             echo debug lines to the console
         """;
@@ -29,7 +30,7 @@ internal sealed class CommandLine
     public float? FrameTime { get; private set; }
     public bool Verbose { get; private set; }
     public bool ShowHelp { get; private set; }
-    public List<(string Path, int Frame)> Presses { get; } = new();
+    public List<(string Path, int Frame, bool Hold)> Presses { get; } = new();
 
     public static CommandLine Parse(string[] args)
     {
@@ -60,12 +61,12 @@ internal sealed class CommandLine
                         throw new ArgumentException($"--frame-time takes seconds between 0 and 1, not '{text}'.");
                     o.FrameTime = seconds;
                     break;
-                case "--press":
+                case "--press" or "--hold":
                     var press = Next();
                     var at = press.LastIndexOf('@');
                     if (at <= 0 || !int.TryParse(press[(at + 1)..], out var frame) || frame < 0)
-                        throw new ArgumentException($"--press takes PATH@FRAME, not '{press}'.");
-                    o.Presses.Add((press[..at], frame));
+                        throw new ArgumentException($"{a} takes PATH@FRAME, not '{press}'.");
+                    o.Presses.Add((press[..at], frame, a == "--hold"));
                     break;
                 case "-h" or "--help": o.ShowHelp = true; break;
                 default: throw new ArgumentException($"Unknown option '{a}'.");

@@ -76,14 +76,15 @@ public static class Program
         });
     }
 
-    /// <summary>Developer scripting: clicks the buttons named by --press at their frames.</summary>
+    /// <summary>Developer scripting: clicks (--press) or presses and holds (--hold) buttons at their frames.</summary>
     private static void PressButtons(Engine engine, CommandLine options, int frame)
     {
-        foreach (var (path, at) in options.Presses)
+        foreach (var (path, at, hold) in options.Presses)
         {
             if (at != frame) continue;
             var button = engine.Scene.FindByPath(path)?.GetComponent<Button>();
             if (button == null) engine.Log.Error($"--press: no button at '{path}'");
+            else if (hold) button.OnPress.Invoke();
             else button.OnClick.Invoke();
         }
     }
