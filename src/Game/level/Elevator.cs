@@ -38,6 +38,10 @@ public sealed class Elevator : Component
     private Vector3 initialPosition_;
     private int enterCounter_;
 
+    // The level is moved into place when the run starts, after this lift has started; home is taken
+    // on the first frame, once the level lies where it will be played.
+    [NonSerialized] private bool homeTaken;
+
     /// <summary>
     /// The content's name for <see cref="type"/>: in a template "type" already names the component
     /// class, so a lift's axis is written "direction": "HORIZOTAL".
@@ -54,9 +58,9 @@ public sealed class Elevator : Component
     // so leaving the base stops every one, not just the last.
     private readonly List<Tween> carRides = new(8);
 
-    // Made once, so starting a ride allocates no delegate.
-    private Action? moveElevator;
-    private Action? releaseCar;
+    // Made once, so starting a ride allocates no delegate; a copy makes its own when started.
+    [NonSerialized] private Action? moveElevator;
+    [NonSerialized] private Action? releaseCar;
 
     protected override void OnStart()
     {
@@ -65,9 +69,16 @@ public sealed class Elevator : Component
         player = GameApi.Instance(Engine).GetPlayer();
         playerTween_ = default;
         if (baseImage == null) Engine.Log.Error($"{this}: no baseImage to move.");
-        else initialPosition_ = baseImage.Transform.Position;
+        homeTaken = false;
         SwitchOff();
         enterCounter_ = 0;
+    }
+
+    protected override void OnUpdate()
+    {
+        if (homeTaken || baseImage == null) return;
+        initialPosition_ = baseImage.Transform.Position;
+        homeTaken = true;
     }
 
     protected override void OnTriggerEnter(Collider2D other)
@@ -96,7 +107,7 @@ public sealed class Elevator : Component
     }
 
     private bool BaseIsHome() =>
-        baseImage != null && Vector3.DistanceSquared(baseImage.Transform.Position, initialPosition_) < HomeToleranceSquared;
+        homeTaken && baseImage != null && Vector3.DistanceSquared(baseImage.Transform.Position, initialPosition_) < HomeToleranceSquared;
 
     private bool StandsOnBase()
     {

@@ -18,15 +18,27 @@ public sealed class RiverBench : Component
 
     private Vector3 initialPosition_;
 
-    private Action? moveBench;
-    private Action? releaseCar;
+    // The level is moved into place when the run starts, after this bench has started; home is taken
+    // on the first frame, once the level lies where it will be played.
+    [NonSerialized] private bool homeTaken;
+
+    // Made once, so a ride allocates no delegate; a copy makes its own when started.
+    [NonSerialized] private Action? moveBench;
+    [NonSerialized] private Action? releaseCar;
 
     protected override void OnStart()
     {
         moveBench = MoveBench;
         releaseCar = ReleaseCar;
         player = GameApi.Instance(Engine).GetPlayer();
+        homeTaken = false;
+    }
+
+    protected override void OnUpdate()
+    {
+        if (homeTaken) return;
         initialPosition_ = Transform.Position;
+        homeTaken = true;
     }
 
     protected override void OnTriggerEnter(Collider2D other)

@@ -43,8 +43,14 @@ public sealed class LevelBot
 
     public LevelBot(HeadlessHost host) => this.host = host;
 
-    /// <summary>Jump when a hazard's near edge is this close ahead of the car's front (metres).</summary>
-    public float JumpLead { get; set; } = 1.2f;
+    /// <summary>
+    /// Jump when a hazard's near edge is this close ahead of the front tyre (metres). The beach
+    /// levels' hazards are cleared by a press anywhere from 1.2 to 2.4 m before them; this is the middle.
+    /// </summary>
+    public float JumpLead { get; set; } = 1.8f;
+
+    /// <summary>Off, the bot drives straight into hazards (to try their revive points); gaps and obstacles it still jumps.</summary>
+    public bool JumpOverHazards { get; set; } = true;
 
     /// <summary>Where, ahead of the front tyre, the bot looks for the road going on (metres).</summary>
     public float GapLead { get; set; } = 0.6f;
@@ -55,9 +61,13 @@ public sealed class LevelBot
     public int Jumps { get; private set; }
     public int Rides { get; private set; }
 
-    /// <summary>Finds the run and what lies in the level. Platforms' bases are taken as home now.</summary>
+    /// <summary>
+    /// Finds the run and what lies in the level, once: platforms' bases are taken as home now, so
+    /// attach while they are (at the start of the run).
+    /// </summary>
     public void Attach()
     {
+        if (controller != null) return;
         controller = host.Find<GameController>() ?? throw new InvalidOperationException("no GameController in the scene");
         car = controller.Car ?? throw new InvalidOperationException("the run has no car");
         body = car.GetComponent<Collider2D>();
@@ -85,7 +95,7 @@ public sealed class LevelBot
     /// <summary>Sets this frame's controls.</summary>
     public void Tick()
     {
-        if (controller == null || car == null) Attach();
+        Attach();
         var held = car!.gamePaused;
         if (held)
         {
@@ -104,7 +114,7 @@ public sealed class LevelBot
         }
         host.SetAxis(1f);
         var now = host.Engine.Time.TimeAsDouble;
-        if (car.isGrounded && now - lastJumpTime >= JumpCooldown && (HazardAhead() || ObstacleAhead() || GapAhead()))
+        if (car.isGrounded && now - lastJumpTime >= JumpCooldown && ((JumpOverHazards && HazardAhead()) || ObstacleAhead() || GapAhead()))
         {
             controller!.JumpButtonClick();
             lastJumpTime = now;
@@ -239,13 +249,4 @@ public sealed class LevelBot
             return new Platform(basePart, basePart.Position, start, min, max);
         }
     }
-}
-
-/// <summary>How a bot's run ended: the pause reason (or "time limit", "stuck"), after how long and where.</summary>
-public sealed record LevelRun(string Outcome, float Seconds, float CarX, int Jumps, int Rides, int Coins, float LowestFuel)
-{
-    public bool Finished => Outcome == nameof(GameController.PauseReason.LEVEL_END);
-
-    public override string ToString() =>
-        $"{Outcome} after {Seconds:F1} s at x {CarX:F1} ({Jumps} jumps, {Rides} rides, {Coins} coins, fuel down to {LowestFuel:F0})";
 }
