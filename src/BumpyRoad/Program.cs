@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using BumpyRoad.Bots;
 using BumpyRoad.Platform;
 using BumpyRoad.Platform.Desktop;
 

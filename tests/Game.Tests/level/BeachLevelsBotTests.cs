@@ -1,3 +1,4 @@
+using BumpyRoad.Bots;
 using BumpyRoad.Platform;
 
 namespace BumpyRoad.Game.Tests.Level;

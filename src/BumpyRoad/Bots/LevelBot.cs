@@ -1,7 +1,8 @@
 using System.Numerics;
+using BumpyRoad.Game;
 using BumpyRoad.Platform;
 
-namespace BumpyRoad.Game.Tests.Level;
+namespace BumpyRoad.Bots;
 
 /// <summary>
 /// Drives the car of a running play scene the way a plain player would: the "Horizontal" axis held

@@ -1,4 +1,6 @@
-namespace BumpyRoad.Game.Tests.Level;
+using BumpyRoad.Game;
+
+namespace BumpyRoad.Bots;
 
 /// <summary>How a bot's run ended: the pause reason (or "time limit", "stuck"), after how long and where.</summary>
 public sealed record LevelRun(string Outcome, float Seconds, float CarX, int Jumps, int Rides, int Coins, float LowestFuel)

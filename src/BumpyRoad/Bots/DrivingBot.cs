@@ -1,0 +1,57 @@
+using BumpyRoad.Game;
+using BumpyRoad.Platform;
+
+namespace BumpyRoad.Bots;
+
+/// <summary>
+/// The headless driver of `--drive`: on a play scene the level bot (forward, jumps before hazards
+/// and gaps, waits for lifts); elsewhere (the test track) it just holds forward. Reports how far
+/// the car got and how the run ended.
+/// </summary>
+internal sealed class DrivingBot
+{
+    private readonly HeadlessHost host;
+    private LevelBot? levelBot;
+    private Rigidbody2D? car;
+    private float startX = float.NaN;
+    private bool looked;
+
+    public DrivingBot(HeadlessHost host) => this.host = host;
+
+    public void BeforeFrame()
+    {
+        // The run places its level in the first frame; the level bot looks at it after that.
+        if (host.Engine.Time.FrameCount == 0) return;
+        if (!looked)
+        {
+            looked = true;
+            if (host.Find<GameController>() != null)
+            {
+                levelBot = new LevelBot(host);
+                levelBot.Attach();
+            }
+        }
+        if (levelBot != null) levelBot.Tick();
+        else host.SetAxis(1f);
+        var body = PlayerCar();
+        if (body != null && float.IsNaN(startX)) startX = body.Transform.Position.X;
+    }
+
+    public void Report()
+    {
+        var body = PlayerCar();
+        if (body == null) { Console.WriteLine("bot: no player car in the scene"); return; }
+        var p = body.Transform.Position;
+        var outcome = host.Find<GameController>() is { } controller ? $", run state {controller.CurrentPauseReason}" : "";
+        var jumps = levelBot == null ? "" : $", {levelBot.Jumps} jumps, {levelBot.Rides} rides";
+        Console.WriteLine($"bot: the car drove {p.X - startX:0.0} m, now at ({p.X:0.0}, {p.Y:0.0}){jumps}{outcome}");
+    }
+
+    private Rigidbody2D? PlayerCar()
+    {
+        if (car != null && !car.IsDestroyed) return car;
+        foreach (var body in host.FindAll<Rigidbody2D>())
+            if (body.SceneObject.CompareTag("Player") && body.SceneObject.Transform.Parent == null) return car = body;
+        return null;
+    }
+}
