@@ -1,4 +1,5 @@
 using System.Numerics;
+using nkast.Aether.Physics2D.Collision.Shapes;
 using nkast.Aether.Physics2D.Dynamics;
 using AetherBody = nkast.Aether.Physics2D.Dynamics.Body;
 using AetherWorld = nkast.Aether.Physics2D.Dynamics.World;
@@ -43,6 +44,9 @@ public sealed class PhysicsWorld : EngineSystem
 
     // The ray being cast, for the callback (fields instead of a closure, so a cast allocates nothing).
     private Vector2 rayOrigin;
+    private Vector2 rayDirection;
+    private bool rayCrossedCrack;
+    private float rayInsideFraction;
     private int rayMask;
     private Fixture? rayFixture;
     private Vector2 rayPoint;
@@ -131,17 +135,38 @@ public sealed class PhysicsWorld : EngineSystem
         return Cast(start, end, length, layerMask);
     }
 
+    /// <summary>Sideways nudge of a ray that slipped through an outline between two of its edges.</summary>
+    private const float CrackNudge = 1e-4f;
+
     private RaycastHit2D Cast(Vector2 from, Vector2 to, float length, int layerMask)
     {
         Sync();
+        var hit = CastOnce(from, to, length, ResolveMask(layerMask));
+        if (!rayCrossedCrack) return hit;
+        // The ray met an outline exactly at a vertex, slipped between its two edges and found the
+        // outline's far side from within. A hair to either side it meets the surface as it should.
+        var side = new Vector2(-rayDirection.Y, rayDirection.X) * CrackNudge;
+        var mask = ResolveMask(layerMask);
+        var nudged = CastOnce(from + side, to + side, length, mask);
+        if (!rayCrossedCrack && nudged.Collider != null) return nudged;
+        nudged = CastOnce(from - side, to - side, length, mask);
+        return !rayCrossedCrack && nudged.Collider != null ? nudged : hit;
+    }
+
+    private RaycastHit2D CastOnce(Vector2 from, Vector2 to, float length, int mask)
+    {
         rayOrigin = from;
-        rayMask = ResolveMask(layerMask);
+        rayDirection = Vector2.Normalize(to - from);
+        rayInsideFraction = float.PositiveInfinity;
+        rayMask = mask;
         rayFixture = null;
         rayTestedCollider = null;
         world.RayCast(rayCallback, from.ToAether(), to.ToAether());
         var hit = rayFixture;
         rayFixture = null;
         rayTestedCollider = null;
+        // Meeting a far side from within before any surface means the ray got in between two edges.
+        rayCrossedCrack = rayInsideFraction < (hit == null ? float.PositiveInfinity : rayFraction);
         if (hit?.Tag is not Collider2D collider) return default;
         return new RaycastHit2D(collider, rayPoint, rayNormal, rayFraction * length, rayFraction);
     }
@@ -151,6 +176,12 @@ public sealed class PhysicsWorld : EngineSystem
         if (fixture.IsSensor || fixture.Tag is not Collider2D collider) return -1f;
         if ((rayMask & PhysicsConversions.LayerBit(collider.SceneObject.Layer)) == 0) return -1f;
         if (RayStartsInside(collider)) return -1f;
+        if (fixture.Shape is EdgeShape && collider.OverlapPoint(point.ToNumerics() - rayDirection * 1e-3f))
+        {
+            // Just before this point the ray was inside the outline: the far side seen from within.
+            rayInsideFraction = MathF.Min(rayInsideFraction, fraction);
+            return -1f;
+        }
         rayFixture = fixture;
         rayPoint = point.ToNumerics();
         rayNormal = normal.ToNumerics();
