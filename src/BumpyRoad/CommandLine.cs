@@ -10,7 +10,7 @@ internal sealed class CommandLine
           --screenshot FILE     with --frames N: draw N frames, save the last as PNG, exit
           --frames N            number of frames to run (screenshot or headless)
           --headless            run without a window and print the game-logic frame rate
-          --drive               with --headless: hold forward and jump like the test bot
+          --drive               drive like the test bot (forward, jumps before hazards, waits for lifts)
           --check-content       load every scene and template, list faults, exit 1 if any
           --frame-time S        in a window: advance S seconds a frame (repeatable screenshots)
           --press PATH@FRAME    click the UI button at PATH before frame FRAME (repeatable)

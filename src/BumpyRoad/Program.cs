@@ -73,8 +73,19 @@ public static class Program
             ScreenshotPath = options.ScreenshotPath == null ? null : Path.GetFullPath(options.ScreenshotPath),
             Frames = options.Frames,
             FixedFrameTime = options.FrameTime,
-            BeforeFrame = options.Presses.Count == 0 ? null : frame => PressButtons(engine, options, frame),
+            BeforeFrame = BeforeFrame(engine, options),
         });
+    }
+
+    private static Action<int>? BeforeFrame(Engine engine, CommandLine options)
+    {
+        var bot = options.Drive ? new DrivingBot(engine) : null;
+        if (bot == null && options.Presses.Count == 0) return null;
+        return frame =>
+        {
+            PressButtons(engine, options, frame);
+            bot?.BeforeFrame();
+        };
     }
 
     /// <summary>Developer scripting: clicks (--press) or presses and holds (--hold) buttons at their frames.</summary>
@@ -98,7 +109,7 @@ public static class Program
         host.LoadScene(scene);
         load.Stop();
         var frames = options.Frames ?? 600;
-        var bot = options.Drive ? new DrivingBot(host) : null;
+        var bot = options.Drive ? new DrivingBot(host.Engine) : null;
 
         // Warm up first so the figures show steady play, not JIT compilation.
         var warmup = Math.Min(120, frames / 10);

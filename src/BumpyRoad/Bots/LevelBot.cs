@@ -30,7 +30,8 @@ public sealed class LevelBot
 
     private const float StuckSeconds = 15f;
 
-    private readonly HeadlessHost host;
+    private readonly Engine engine;
+    private readonly Action? stepFrame;
     private readonly List<Collider2D> hazards = new();
     private readonly List<Platform> platforms = new();
     private readonly List<Rigidbody2D> obstacles = new();
@@ -42,7 +43,11 @@ public sealed class LevelBot
     private bool wasHeld;
     private double lastJumpTime = double.NegativeInfinity;
 
-    public LevelBot(HeadlessHost host) => this.host = host;
+    /// <summary>A bot that can also run the frames itself (<see cref="Drive"/>).</summary>
+    public LevelBot(HeadlessHost host) : this(host.Engine) => stepFrame = () => host.Step();
+
+    /// <summary>A bot ticked by whoever runs the frames (a window run).</summary>
+    public LevelBot(Engine engine) => this.engine = engine;
 
     /// <summary>
     /// Jump when a hazard's near edge is this close ahead of the front tyre (metres). The beach
@@ -69,27 +74,27 @@ public sealed class LevelBot
     public void Attach()
     {
         if (controller != null) return;
-        controller = host.Find<GameController>() ?? throw new InvalidOperationException("no GameController in the scene");
+        controller = engine.FindObjectOfType<GameController>() ?? throw new InvalidOperationException("no GameController in the scene");
         car = controller.Car ?? throw new InvalidOperationException("the run has no car");
         body = car.GetComponent<Collider2D>();
         frontTyre = car.frontWheel?.ConnectedBody?.GetComponent<Collider2D>();
-        groundMask = LayerMask.GetMask(host.Engine, "Ground", "RoadObjects");
+        groundMask = LayerMask.GetMask(engine, "Ground", "RoadObjects");
 
         platforms.Clear();
-        foreach (var lift in host.FindAll<Elevator>())
+        foreach (var lift in engine.FindObjectsOfType<Elevator>())
             if (lift.baseImage != null) platforms.Add(Platform.Of(lift.GetComponent<Collider2D>(), lift.baseImage.Transform, lift.target));
-        foreach (var bench in host.FindAll<RiverBench>())
+        foreach (var bench in engine.FindObjectsOfType<RiverBench>())
             platforms.Add(Platform.Of(bench.GetComponent<Collider2D>(), bench.Transform, bench.target));
 
         hazards.Clear();
-        foreach (var trigger in host.FindAll<GameOverTrigger>())
+        foreach (var trigger in engine.FindObjectsOfType<GameOverTrigger>())
         {
             var collider = trigger.GetComponent<Collider2D>();
             if (collider != null && !Bridged(collider.Bounds)) hazards.Add(collider);
         }
 
         obstacles.Clear();
-        foreach (var drop in host.FindAll<TriggeredObstable>())
+        foreach (var drop in engine.FindObjectsOfType<TriggeredObstable>())
             if (drop.target != null) obstacles.Add(drop.target);
     }
 
@@ -103,18 +108,18 @@ public sealed class LevelBot
             // A platform (or the end of the run) holds the car: no throttle against the hold.
             if (!wasHeld && controller!.CurrentPauseReason == GameController.PauseReason.NOT_PAUSED) Rides++;
             wasHeld = true;
-            host.SetAxis(0f);
+            SetAxis(0f);
             return;
         }
         wasHeld = false;
 
         if (PlatformAheadIsAway())
         {
-            host.SetAxis(car.speed > 0.2f ? -1f : 0f);
+            SetAxis(car.speed > 0.2f ? -1f : 0f);
             return;
         }
-        host.SetAxis(1f);
-        var now = host.Engine.Time.TimeAsDouble;
+        SetAxis(1f);
+        var now = engine.Time.TimeAsDouble;
         if (car.isGrounded && now - lastJumpTime >= JumpCooldown && ((JumpOverHazards && HazardAhead()) || ObstacleAhead() || GapAhead()))
         {
             controller!.JumpButtonClick();
@@ -123,13 +128,23 @@ public sealed class LevelBot
         }
     }
 
+    /// <summary>Holds the "Horizontal" axis, through the virtual device (installed if the window's was in use).</summary>
+    private void SetAxis(float value)
+    {
+        if (engine.Input.Backend is not VirtualInputBackend device)
+        {
+            device = new VirtualInputBackend();
+            engine.Input.Backend = device;
+        }
+        device.GamepadStick = new Vector2(Math.Clamp(value, -1f, 1f), 0f);
+    }
+
     /// <summary>
     /// Drives until the run ends or <paramref name="maxSeconds"/> of game time pass; never revives.
     /// </summary>
     public LevelRun Drive(float maxSeconds)
     {
         Attach();
-        var engine = host.Engine;
         var start = engine.Time.TimeAsDouble;
         var lastProgressX = car!.Transform.Position.X;
         var lastProgressTime = start;
@@ -153,7 +168,7 @@ public sealed class LevelBot
                 return new LevelRun("stuck", elapsed, x, Jumps, Rides, controller.CoinsCount, lowestFuel);
             }
             Tick();
-            host.Step();
+            (stepFrame ?? throw new InvalidOperationException("this bot is ticked by its host; Drive needs a headless host"))();
             lowestFuel = MathF.Min(lowestFuel, controller.TotalFuel);
         }
     }
@@ -200,7 +215,7 @@ public sealed class LevelBot
         foreach (var p in platforms)
             if (x >= p.SpanMin - 0.5f && x <= p.SpanMax) return false;
         var from = new Vector2(x, tyre.Max.Y + 1f);
-        var hit = host.Engine.Physics.Raycast(from, -Vector2.UnitY, GapDepth + tyre.Size.Y + 1f, groundMask);
+        var hit = engine.Physics.Raycast(from, -Vector2.UnitY, GapDepth + tyre.Size.Y + 1f, groundMask);
         return !hit;
     }
 
