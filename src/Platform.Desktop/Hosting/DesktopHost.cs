@@ -96,7 +96,7 @@ public static class DesktopHost
             {
                 firstFrameReported = true;
                 var ms = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
-                Console.WriteLine($"first frame after {ms:0} ms");
+                Console.WriteLine($"first frame after {ms:0} ms (the frame itself, with the scene's load and first draw: {Stopwatch.GetElapsedTime(started).TotalMilliseconds:0} ms)");
             }
 
             if (last)
