@@ -68,6 +68,14 @@ public static class Program
     {
         var engine = new Engine(engineOptions);
         engine.LoadScene(scene);
+        // Ctrl+C in the terminal ends the game the way closing the window does (progress is saved);
+        // a second one ends it at once.
+        Console.CancelKeyPress += (_, e) =>
+        {
+            if (engine.QuitRequested) return;
+            e.Cancel = true;
+            engine.Quit();
+        };
         return DesktopHost.Run(engine, new DesktopRunOptions
         {
             ScreenshotPath = options.ScreenshotPath == null ? null : Path.GetFullPath(options.ScreenshotPath),
