@@ -2,6 +2,7 @@ using System.Numerics;
 using BumpyRoad.Platform.Desktop;
 using Raylib_cs;
 using RlColor = Raylib_cs.Color;
+using static BumpyRoad.Platform.Tests.TestImages;
 
 namespace BumpyRoad.Platform.Tests.Rendering;
 
@@ -13,25 +14,6 @@ namespace BumpyRoad.Platform.Tests.Rendering;
 [Collection(BumpyRoad.Platform.Tests.UI.WindowTestCollection.Name)]
 public class DesktopDrawTests
 {
-    private static readonly RlColor Blue = new(0, 0, 255, 255);
-    private static readonly RlColor Red = new(255, 0, 0, 255);
-    private static readonly RlColor Green = new(0, 255, 0, 255);
-    private static readonly RlColor Yellow = new(255, 255, 0, 255);
-    private static readonly RlColor White = new(255, 255, 255, 255);
-    private static readonly RlColor Magenta = new(255, 0, 255, 255);
-
-    /// <summary>100x100 pixels: top-left green, top-right yellow, bottom-left white, bottom-right magenta.</summary>
-    private static string WriteQuadrantImage(string dir)
-    {
-        var path = Path.Combine(dir, "quadrants.png");
-        var image = Raylib.GenImageColor(100, 100, White);
-        Raylib.ImageDrawRectangle(ref image, 0, 0, 50, 50, Green);
-        Raylib.ImageDrawRectangle(ref image, 50, 0, 50, 50, Yellow);
-        Raylib.ImageDrawRectangle(ref image, 50, 50, 50, 50, Magenta);
-        Assert.True(Raylib.ExportImage(image, path));
-        Raylib.UnloadImage(image);
-        return path;
-    }
 
     private static SpriteRenderer AddSprite(Engine engine, string name, string file, Vector2 pivot, Vector3 position,
         float scale = 1f, float rotation = 0f, int order = 0)

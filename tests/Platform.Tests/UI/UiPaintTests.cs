@@ -3,6 +3,7 @@ using BumpyRoad.Platform.Desktop;
 using BumpyRoad.Platform.Tests.Rendering;
 using Raylib_cs;
 using RlColor = Raylib_cs.Color;
+using static BumpyRoad.Platform.Tests.TestImages;
 
 namespace BumpyRoad.Platform.Tests.UI;
 
@@ -13,24 +14,6 @@ namespace BumpyRoad.Platform.Tests.UI;
 [Collection(WindowTestCollection.Name)]
 public class UiPaintTests
 {
-    private static readonly RlColor Blue = new(0, 0, 255, 255);
-    private static readonly RlColor Green = new(0, 255, 0, 255);
-    private static readonly RlColor Yellow = new(255, 255, 0, 255);
-    private static readonly RlColor White = new(255, 255, 255, 255);
-    private static readonly RlColor Magenta = new(255, 0, 255, 255);
-
-    /// <summary>100x100 pixels: top-left green, top-right yellow, bottom-left white, bottom-right magenta.</summary>
-    private static string WriteQuadrantImage(string dir)
-    {
-        var path = Path.Combine(dir, "quadrants.png");
-        var image = Raylib.GenImageColor(100, 100, White);
-        Raylib.ImageDrawRectangle(ref image, 0, 0, 50, 50, Green);
-        Raylib.ImageDrawRectangle(ref image, 50, 0, 50, 50, Yellow);
-        Raylib.ImageDrawRectangle(ref image, 50, 50, 50, 50, Magenta);
-        Assert.True(Raylib.ExportImage(image, path));
-        Raylib.UnloadImage(image);
-        return path;
-    }
 
     private static Image Picture(SceneObject parent, string name, Sprite sprite, Vector2 lowerLeft, Vector2 size)
     {

@@ -1,0 +1,28 @@
+using Raylib_cs;
+using RlColor = Raylib_cs.Color;
+
+namespace BumpyRoad.Platform.Tests;
+
+/// <summary>Pure colours and a test picture for the window tests that read pixels back.</summary>
+internal static class TestImages
+{
+    public static readonly RlColor Blue = new(0, 0, 255, 255);
+    public static readonly RlColor Red = new(255, 0, 0, 255);
+    public static readonly RlColor Green = new(0, 255, 0, 255);
+    public static readonly RlColor Yellow = new(255, 255, 0, 255);
+    public static readonly RlColor White = new(255, 255, 255, 255);
+    public static readonly RlColor Magenta = new(255, 0, 255, 255);
+
+    /// <summary>100x100 pixels: top-left green, top-right yellow, bottom-left white, bottom-right magenta.</summary>
+    public static string WriteQuadrantImage(string dir)
+    {
+        var path = Path.Combine(dir, "quadrants.png");
+        var image = Raylib.GenImageColor(100, 100, White);
+        Raylib.ImageDrawRectangle(ref image, 0, 0, 50, 50, Green);
+        Raylib.ImageDrawRectangle(ref image, 50, 0, 50, 50, Yellow);
+        Raylib.ImageDrawRectangle(ref image, 50, 50, 50, 50, Magenta);
+        Assert.True(Raylib.ExportImage(image, path));
+        Raylib.UnloadImage(image);
+        return path;
+    }
+}
