@@ -9,6 +9,8 @@ namespace BumpyRoad;
 public static class Program
 {
     /// <summary>The first scene that exists of these is where a plain start begins.</summary>
+    private static readonly TimeSpan HeadlessWarmup = TimeSpan.FromSeconds(2);
+
     private static readonly string[] StartScenes = { "Splash", "StartScene", "PlayScene", "TestTrack", "Demo" };
 
     public static int Main(string[] args)
@@ -46,6 +48,7 @@ public static class Program
         };
 
         if (options.CheckContent) return CheckContent(engineOptions with { DataDir = null });
+        if (options.Benchmark) return Benchmark.Run(engineOptions, options);
 
         var scene = options.Scene ?? FirstExistingScene(contentRoot);
         if (!File.Exists(Path.Combine(contentRoot, "scenes", scene + ".json")))
@@ -119,9 +122,12 @@ public static class Program
         var frames = options.Frames ?? 600;
         var bot = options.Drive ? new DrivingBot(host.Engine) : null;
 
-        // Warm up first so the figures show steady play, not JIT compilation.
-        var warmup = Math.Min(120, frames / 10);
-        for (var i = 0; i < warmup; i++) { bot?.BeforeFrame(); host.Step(); }
+        // Warm up first so the figures show steady play, not JIT compilation: tiered compilation
+        // recompiles hot code a while after it starts, so the warm-up is by time (at most half the frames).
+        var warmupClock = Stopwatch.StartNew();
+        var warmup = 0;
+        while (warmup < frames / 2 && warmupClock.Elapsed < HeadlessWarmup) { bot?.BeforeFrame(); host.Step(); warmup++; }
+        warmupClock.Stop();
 
         var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
         var gcBefore = GC.CollectionCount(0);
@@ -132,7 +138,8 @@ public static class Program
         var allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
 
         Console.WriteLine($"scene {scene}: loaded in {load.Elapsed.TotalMilliseconds:0.0} ms");
-        Console.WriteLine($"{measured} frames of game logic in {clock.Elapsed.TotalSeconds:0.000} s: " +
+        Console.WriteLine($"after {warmup} frames ({warmupClock.Elapsed.TotalSeconds:0.0} s) of warm-up, " +
+                          $"{measured} frames of game logic in {clock.Elapsed.TotalSeconds:0.000} s: " +
                           $"{measured / clock.Elapsed.TotalSeconds:0} frames per second " +
                           $"({clock.Elapsed.TotalMilliseconds * 1000 / measured:0.0} us per frame)");
         Console.WriteLine($"managed allocation: {allocated / (double)measured:0.0} bytes per frame; " +

@@ -63,7 +63,7 @@ public static class DesktopHost
         var firstFrameReported = false;
         var paused = false;
         var everFocused = false;
-        var timing = new FrameTiming();
+        var timing = limit is int frameLimit ? new FrameTiming(options.WarmupFrames, frameLimit - options.WarmupFrames) : null;
 
         while (!Raylib.WindowShouldClose() && !engine.QuitRequested)
         {
@@ -89,7 +89,7 @@ public static class DesktopHost
             var started = Stopwatch.GetTimestamp();
             var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
             engine.Frame(dt);
-            timing.Add(Stopwatch.GetElapsedTime(started).TotalMilliseconds, GC.GetAllocatedBytesForCurrentThread() - allocatedBefore);
+            timing?.Shown(GC.GetAllocatedBytesForCurrentThread() - allocatedBefore);
             frames++;
 
             if (!firstFrameReported && backend.FramesDrawn > 0)
@@ -101,7 +101,7 @@ public static class DesktopHost
 
             if (last)
             {
-                timing.Report();
+                timing?.Report();
                 if (screenshot == null) return 0;
                 if (backend.CaptureSucceeded)
                 {
@@ -117,7 +117,7 @@ public static class DesktopHost
     private static bool OpenWindow(DesktopRunOptions options, Log log)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
+        var flags = ConfigFlags.ResizableWindow | (options.VSync ? ConfigFlags.VSyncHint : 0);
         if (options.Multisampling)
         {
             Raylib.SetConfigFlags(flags | ConfigFlags.Msaa4xHint);

@@ -12,6 +12,12 @@ public sealed class DesktopRunOptions
     /// <summary>Ask for 4x multisampling; the host falls back to none if the window cannot have it.</summary>
     public bool Multisampling { get; init; } = true;
 
+    /// <summary>Wait for the display's refresh before showing a frame (off: as many frames as the machine draws).</summary>
+    public bool VSync { get; init; } = true;
+
+    /// <summary>Frames at the start of an unattended run that its frame-time figures leave out.</summary>
+    public int WarmupFrames { get; init; } = 30;
+
     /// <summary>Draw this many frames, then exit with 0 (null: run until the window closes or the game quits).</summary>
     public int? Frames { get; init; }
 
