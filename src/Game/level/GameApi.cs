@@ -3,30 +3,24 @@ using BumpyRoad.Platform;
 namespace BumpyRoad.Game;
 
 /// <summary>
-/// The one door through which level objects reach the run. It holds no run state of its own: every
-/// access looks the play scene's <see cref="GameController"/> up again when the one it knows is gone
-/// (destroyed with an earlier play scene, or from another engine), so it follows every reload.
+/// The one door through which level objects reach the run, one per engine. It holds no run state of
+/// its own: every access looks the play scene's <see cref="GameController"/> up again when the one it
+/// knows is gone (destroyed with an earlier play scene), so it follows every reload.
 /// </summary>
 public sealed class GameApi
 {
-    private static GameApi? instance_;
-    private static GameController? gameController_;
+    private readonly Engine engine_;
+    private GameController? gameController_;
 
-    // The engine of the last access, for the lookups that the operations make themselves.
-    private Engine? engine_;
+    private GameApi(Engine engine) => engine_ = engine;
 
-    private GameApi()
-    {
-    }
-
-    /// <summary>The facade, with its controller renewed for the scene of <paramref name="engine"/>.</summary>
+    /// <summary>The engine's facade, with its controller renewed when the one it knew is gone.</summary>
     public static GameApi Instance(Engine engine)
     {
-        if (gameController_ == null || gameController_.IsDestroyed || gameController_.Engine != engine)
-            gameController_ = engine.FindObjectOfType<GameController>();
-        instance_ ??= new GameApi();
-        instance_.engine_ = engine;
-        return instance_;
+        var api = engine.Services.GetOrAdd(static e => new GameApi(e));
+        if (api.gameController_ == null || api.gameController_.IsDestroyed)
+            api.gameController_ = engine.FindObjectOfType<GameController>();
+        return api;
     }
 
     /// <summary>Holds the car (no command, paused) without touching its engine sound.</summary>
@@ -40,7 +34,7 @@ public sealed class GameApi
     public void AddCoins(int count) => Controller("AddCoins")?.AddCoins(count, false);
 
     /// <summary>The car's scene object, or null when the scene has no car.</summary>
-    public SceneObject? GetPlayer() => engine_?.FindObjectOfType<CarController>()?.SceneObject;
+    public SceneObject? GetPlayer() => engine_.FindObjectOfType<CarController>()?.SceneObject;
 
     /// <summary>
     /// Holds the car, lets the controller end the run, and for water and sticks draws the car behind
@@ -55,11 +49,11 @@ public sealed class GameApi
         if (reason is GameOverReason.WATER or GameOverReason.STICKS) controller.SetPlayerLayer("Background");
     }
 
-    public void PlaySound(AudioClip? clip) => SoundManager.Instance.PlaySound(clip);
+    public void PlaySound(AudioClip? clip) => SoundManager.Of(engine_).PlaySound(clip);
 
     private GameController? Controller(string operation)
     {
-        if (gameController_ == null) engine_?.Log.Error($"GameApi.{operation}: there is no GameController in the scene.");
+        if (gameController_ == null) engine_.Log.Error($"GameApi.{operation}: there is no GameController in the scene.");
         return gameController_;
     }
 }

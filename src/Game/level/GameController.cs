@@ -93,20 +93,20 @@ public sealed class GameController : Component, IExcitedClipSource
         var store = Engine.Store;
         RepairStoredSelection(store);
 
-        levelIndex = store.GetInt("selected_level", DefaultLevel);
+        levelIndex = store.GetInt(StoreKeys.SelectedLevel, DefaultLevel);
         if (levelLabel != null && levelIndex >= 1 && levelIndex <= levelLabels.Length)
             levelLabel.Sprite = levelLabels[levelIndex - 1];
         else
             Engine.Log.Error($"No level label for level {levelIndex} ({levelLabels.Length} labels).");
 
-        var backgroundPath = store.GetString("selected_map", DefaultMap) + "/background";
+        var backgroundPath = store.GetString(StoreKeys.SelectedMap, DefaultMap) + "/background";
         Engine.Log.Debug(backgroundPath);
         selectedBackground = Instantiate(Engine.Content.Load(backgroundPath));
 
         // The car's own set-up runs inside this call: it finds this controller and moves the camera.
-        selectedCar = Instantiate(Engine.Content.Load(store.GetString("selected_car", DefaultCar)));
+        selectedCar = Instantiate(Engine.Content.Load(store.GetString(StoreKeys.SelectedCar, DefaultCar)));
 
-        var levelPath = store.GetString("selected_map", DefaultMap) + "/level_" + levelIndex.ToString(CultureInfo.InvariantCulture);
+        var levelPath = store.GetString(StoreKeys.SelectedMap, DefaultMap) + "/level_" + levelIndex.ToString(CultureInfo.InvariantCulture);
         selectedLevel = Instantiate(Engine.Content.Load(levelPath));
 
         carController = selectedCar?.GetComponentInChildren<CarController>();
@@ -136,7 +136,7 @@ public sealed class GameController : Component, IExcitedClipSource
         totalFuel = StartFuel;
         coinsCount = 0;
         // The end menus show the stored run count; a new run starts it from nothing.
-        Engine.Store.SetInt("coins", 0);
+        Engine.Store.SetInt(StoreKeys.RunCoins, 0);
         var ads = AdWrapper.instance;
         ads?.ShowBanner();
         if (controlPanel != null) controlPanel.OffsetMax = new Vector2(0f, -(float)(ads?.BannerHeight ?? 0));
@@ -175,8 +175,8 @@ public sealed class GameController : Component, IExcitedClipSource
             if (coinsCountText != null) coinsCountText.Value = coinsCount.ToString(CultureInfo.InvariantCulture);
         }
         var store = Engine.Store;
-        store.SetInt("coins", coinsCount);
-        store.SetInt(CoinsCounter.TotalCoinsKey, store.GetInt(CoinsCounter.TotalCoinsKey, 0) + value);
+        store.SetInt(StoreKeys.RunCoins, coinsCount);
+        CoinsCounter.Of(Engine).AddCoins(value);
     }
 
     /// <summary>Replaces the fuel; lifts an out-of-fuel pause unless its menu already shows. The gauge follows at the next tick.</summary>
@@ -370,9 +370,9 @@ public sealed class GameController : Component, IExcitedClipSource
             Engine.Log.Error("The play scene has no car and map catalogue: the stored selection is used unchecked.");
             return;
         }
-        var mapName = store.GetString("selected_map", DefaultMap);
-        var carName = store.GetString("selected_car", DefaultCar);
-        var level = store.GetInt("selected_level", DefaultLevel);
+        var mapName = store.GetString(StoreKeys.SelectedMap, DefaultMap);
+        var carName = store.GetString(StoreKeys.SelectedCar, DefaultCar);
+        var level = store.GetInt(StoreKeys.SelectedLevel, DefaultLevel);
         var map = maps.GetMapInfo(mapName);
         var mapKnown = map != null;
         var carKnown = cars.cars.Any(c => c.name == carName);
@@ -381,9 +381,9 @@ public sealed class GameController : Component, IExcitedClipSource
 
         Engine.Log.Error($"The stored selection (map '{mapName}', level {level}, car '{carName}') cannot be played; " +
                          $"playing level {DefaultLevel} of '{DefaultMap}' with '{DefaultCar}'.");
-        store.SetString("selected_map", DefaultMap);
-        store.SetInt("selected_level", DefaultLevel);
-        store.SetString("selected_car", DefaultCar);
+        store.SetString(StoreKeys.SelectedMap, DefaultMap);
+        store.SetInt(StoreKeys.SelectedLevel, DefaultLevel);
+        store.SetString(StoreKeys.SelectedCar, DefaultCar);
     }
 
     // The catalogues answer only for a stored name; with nothing stored the run plays the defaults.
@@ -393,7 +393,7 @@ public sealed class GameController : Component, IExcitedClipSource
         if (cars == null) return null;
         var current = cars.GetCurrentCarInfo();
         if (current != null) return current;
-        var name = Engine.Store.GetString("selected_car", DefaultCar);
+        var name = Engine.Store.GetString(StoreKeys.SelectedCar, DefaultCar);
         foreach (var car in cars.cars)
             if (car.name == name) return car;
         return null;
@@ -403,10 +403,10 @@ public sealed class GameController : Component, IExcitedClipSource
     {
         var maps = MapsInfo.instance;
         if (maps == null) return null;
-        return maps.GetCurrentMapInfo() ?? maps.GetMapInfo(Engine.Store.GetString("selected_map", DefaultMap));
+        return maps.GetCurrentMapInfo() ?? maps.GetMapInfo(Engine.Store.GetString(StoreKeys.SelectedMap, DefaultMap));
     }
 
-    private string MapName => mapInfo?.name ?? Engine.Store.GetString("selected_map", DefaultMap);
+    private string MapName => mapInfo?.name ?? Engine.Store.GetString(StoreKeys.SelectedMap, DefaultMap);
 
     // ---- play-time helpers ----
 
@@ -445,7 +445,7 @@ public sealed class GameController : Component, IExcitedClipSource
 
     private static LevelPopup? PopupOf(SceneObject? menu) => menu?.GetComponentInChildren<LevelPopup>(includeInactive: true);
 
-    private string StoredRunCoins() => Engine.Store.GetInt("coins", 0).ToString(CultureInfo.InvariantCulture);
+    private string StoredRunCoins() => Engine.Store.GetInt(StoreKeys.RunCoins, 0).ToString(CultureInfo.InvariantCulture);
 
     /// <summary>The label as a whole number; a label that is not one counts as 0.</summary>
     private static int ReadWholeNumber(Text? label) =>

@@ -65,13 +65,13 @@ public sealed class LevelPopup : Component
     public void LoadNextLevel()
     {
         var store = Engine.Store;
-        var level = store.GetInt("selected_level", 1);
+        var level = store.GetInt(StoreKeys.SelectedLevel, 1);
         if (level == LastLevel)
         {
             LoadPreviousScene();
             return;
         }
-        store.SetInt("selected_level", level + 1);
+        store.SetInt(StoreKeys.SelectedLevel, level + 1);
         Restart();
     }
 
@@ -94,8 +94,7 @@ public sealed class LevelPopup : Component
     private void DoubleCoins()
     {
         if (coinAnimator == null) return;
-        var store = Engine.Store;
-        store.SetInt(CoinsCounter.TotalCoinsKey, store.GetInt(CoinsCounter.TotalCoinsKey, 0) + coinAnimator.CurrentCoinsCount);
+        CoinsCounter.Of(Engine).AddCoins(coinAnimator.CurrentCoinsCount);
         AnalyticsEvents.Of(Engine).DoubleCoinsVideoCompletion(analyticEventsPrefix);
         coinAnimator.StartAnimation(coinAnimator.CurrentCoinsCount);
         // The button just pressed is the selected control: it goes, so the coins are doubled once.

@@ -5,7 +5,7 @@ namespace BumpyRoad.Game;
 /// <summary>A bubble holding one free spin of the bonus wheel: the car pops it, the spin is stored, the bubble rises, fades and is gone.</summary>
 public sealed class SpinnerBubble : Component
 {
-    public const string AvailableSpinCountKey = "available_spin_count";
+    public const string AvailableSpinCountKey = StoreKeys.AvailableSpinCount;
 
     private SpriteRenderer? sprite;
 
@@ -21,7 +21,7 @@ public sealed class SpinnerBubble : Component
         SoundManager.Instance.PlaySound(clip);
         LevelContact.Disable(trigger);
         var store = Engine.Store;
-        store.SetInt(AvailableSpinCountKey, store.GetInt(AvailableSpinCountKey, 0) + 1);
+        store.SetInt(StoreKeys.AvailableSpinCount, store.GetInt(StoreKeys.AvailableSpinCount, 0) + 1);
         FlyAway.FadeAndRise(SceneObject, sprite).SetDestroyOnComplete();
     }
 }

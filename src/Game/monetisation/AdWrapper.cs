@@ -27,7 +27,10 @@ public sealed class AdWrapper : Component
     public string testInterstitialAdUnitId = "";
     public string testRewardedVideoAdUnitId = "";
 
-    public static AdWrapper? instance;
+    /// <summary>The wrapper of the running engine, or null.</summary>
+    public static AdWrapper? instance => Of(Engine.Current);
+
+    public static AdWrapper? Of(Engine? engine) => engine?.Services.Get<AdWrapper>();
 
     private OnRewardedVideoCompletionDelegate? onRewardedVideoCompletion;
     private bool bannerLoaded;
@@ -39,15 +42,8 @@ public sealed class AdWrapper : Component
     {
         // A duplicate leaves before touching the service: initialising first would leave its handlers
         // subscribed to the shared video and double every reload request.
-        if (instance != null && !instance.IsDestroyed && instance != this)
-        {
-            Destroy(SceneObject);
-            SceneObject.KeepAcrossScenes = true;
-            return;
-        }
+        if (!Engine.Services.KeepFirst(this)) return;
         InitAds();
-        instance = this;
-        SceneObject.KeepAcrossScenes = true;
     }
 
     protected override void OnDestroy()
@@ -63,7 +59,6 @@ public sealed class AdWrapper : Component
             rewardBasedVideo.OnAdClosed -= RewardBasedVideo_OnAdClosed;
             rewardBasedVideo = null;
         }
-        if (instance == this) instance = null;
     }
 
     public void ShowBanner()

@@ -25,7 +25,7 @@ public sealed class CarInfo
         get => speed;
         set
         {
-            store?.SetInt(name + "_speed", value);
+            store?.SetInt(name + StoreKeys.SpeedSuffix, value);
             speed = value;
         }
     }
@@ -35,7 +35,7 @@ public sealed class CarInfo
         get => stability;
         set
         {
-            store?.SetInt(name + "_stability", value);
+            store?.SetInt(name + StoreKeys.StabilitySuffix, value);
             stability = value;
         }
     }
@@ -45,7 +45,7 @@ public sealed class CarInfo
         get => jump;
         set
         {
-            store?.SetInt(name + "_jump", value);
+            store?.SetInt(name + StoreKeys.JumpSuffix, value);
             jump = value;
         }
     }
@@ -55,7 +55,7 @@ public sealed class CarInfo
         get => isLocked;
         set
         {
-            store?.SetInt(name + "_locked", value ? 1 : 0);
+            store?.SetInt(name + StoreKeys.LockedSuffix, value ? 1 : 0);
             isLocked = value;
         }
     }

@@ -3,35 +3,28 @@ using BumpyRoad.Platform;
 namespace BumpyRoad.Game;
 
 /// <summary>
-/// The car catalogue: every car record, overlaid with the stored progress when created and written
-/// back at once, so every car key exists from then on. The first catalogue survives scene loads;
-/// later ones load their records (leaving the store as it was) and destroy themselves.
+/// The car catalogue: every car record, overlaid with the player's stored progress when created and
+/// written back at once, so every car key exists from then on. The first catalogue of an engine
+/// stays across scenes; a later one loads its records (leaving the store as it was) and goes.
 /// </summary>
 public sealed class CarsInfo : Component
 {
-    public static CarsInfo? instance;
+    /// <summary>The catalogue of the running engine, or null.</summary>
+    public static CarsInfo? instance => Of(Engine.Current);
+
+    public static CarsInfo? Of(Engine? engine) => engine?.Services.Get<CarsInfo>();
 
     public CarInfo[] cars = Array.Empty<CarInfo>();
 
     private Dictionary<string, CarInfo> carNameToCarInfo = new();
 
-    // Formed like the original save file's path; nothing reads or writes it, the store holds all progress.
+    // Where a catalogue file would live; the store holds all progress, so nothing reads or writes it.
     private string dataFile = "";
 
     protected override void OnCreate()
     {
         dataFile = Path.Combine(Engine.Options.DataDir ?? EngineOptions.DefaultDataDir(), "cars_info.dat");
-
-        // An instance whose object is gone (an earlier engine, a destroyed scene) no longer counts.
-        if (instance == null || instance.IsDestroyed)
-        {
-            SceneObject.KeepAcrossScenes = true;
-            instance = this;
-        }
-        else
-        {
-            Destroy(SceneObject);
-        }
+        Engine.Services.KeepFirst(this);
 
         carNameToCarInfo = new Dictionary<string, CarInfo>();
         foreach (var car in cars)
@@ -41,17 +34,12 @@ public sealed class CarsInfo : Component
         }
     }
 
-    protected override void OnDestroy()
-    {
-        if (instance == this) instance = null;
-    }
-
     internal string DataFile => dataFile;
 
     /// <summary>The car named by "selected_car", or null when none is selected or the name is unknown.</summary>
     public CarInfo? GetCurrentCarInfo()
     {
-        var selected = Engine.Store.GetString("selected_car", "");
+        var selected = Engine.Store.GetString(StoreKeys.SelectedCar, "");
         return carNameToCarInfo.TryGetValue(selected, out var car) ? car : null;
     }
 
@@ -62,10 +50,10 @@ public sealed class CarsInfo : Component
     {
         var store = Engine.Store;
         car.BindStore(store);
-        var locked = store.GetInt(car.name + "_locked", car.Locked ? 1 : 0);
-        car.Speed = store.GetInt(car.name + "_speed", car.Speed);
-        car.Stability = store.GetInt(car.name + "_stability", car.Stability);
-        car.Jump = store.GetInt(car.name + "_jump", car.Jump);
+        var locked = store.GetInt(car.name + StoreKeys.LockedSuffix, car.Locked ? 1 : 0);
+        car.Speed = store.GetInt(car.name + StoreKeys.SpeedSuffix, car.Speed);
+        car.Stability = store.GetInt(car.name + StoreKeys.StabilitySuffix, car.Stability);
+        car.Jump = store.GetInt(car.name + StoreKeys.JumpSuffix, car.Jump);
         // Only 1 counts as locked; anything else is rewritten as 0.
         car.Locked = locked == 1;
     }

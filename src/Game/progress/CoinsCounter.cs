@@ -3,14 +3,14 @@ using BumpyRoad.Platform;
 namespace BumpyRoad.Game;
 
 /// <summary>
-/// The coin wallet. It keeps nothing of its own: every change reads "total_coins", adds and stores
-/// the sum. There is no bound: a negative count spends coins and the total may go below zero.
+/// The coin wallet, one per engine, and the only writer of "total_coins": coins picked up, doubled
+/// by a video, rewarded and spent all pass through <see cref="AddCoins"/>. It keeps nothing of its
+/// own: every change reads the stored total, adds and stores the sum. There is no bound: a negative
+/// count spends coins and the total may go below zero.
 /// </summary>
 public sealed class CoinsCounter
 {
-    public const string TotalCoinsKey = "total_coins";
-
-    private static CoinsCounter? instance_;
+    public const string TotalCoinsKey = StoreKeys.TotalCoins;
 
     private readonly KeyValueStore store;
 
@@ -19,19 +19,25 @@ public sealed class CoinsCounter
 
     private CoinsCounter(KeyValueStore store) => this.store = store;
 
+    /// <summary>The wallet of the engine.</summary>
+    public static CoinsCounter Of(Engine engine) => engine.Services.GetOrAdd(static e => new CoinsCounter(e.Store));
+
     /// <summary>
-    /// The wallet over the given store, created on first use. A different store (a new engine, as
-    /// every test makes) gets a wallet of its own, so no engine ever writes into another's store.
+    /// The wallet over the given store: the running engine's when the store is its own, else one
+    /// made for this store alone, so no engine ever writes into another's store.
     /// </summary>
     public static CoinsCounter Instance(KeyValueStore store)
     {
-        if (instance_ == null || instance_.store != store) instance_ = new CoinsCounter(store);
-        return instance_;
+        var engine = Engine.Current;
+        return engine != null && engine.Store == store ? Of(engine) : new CoinsCounter(store);
     }
+
+    /// <summary>The stored total.</summary>
+    public int Total => store.GetInt(StoreKeys.TotalCoins, 0);
 
     public void AddCoins(int count)
     {
-        coinsCount = store.GetInt(TotalCoinsKey, 0) + count;
-        store.SetInt(TotalCoinsKey, coinsCount);
+        coinsCount = Total + count;
+        store.SetInt(StoreKeys.TotalCoins, coinsCount);
     }
 }

@@ -27,8 +27,7 @@ public sealed class GetCoinsPopup : Component
 
     private void RewardVideoComplete()
     {
-        var store = Engine.Store;
-        store.SetInt(CoinsCounter.TotalCoinsKey, store.GetInt(CoinsCounter.TotalCoinsKey, 0) + RewardCoins);
+        CoinsCounter.Of(Engine).AddCoins(RewardCoins);
         coinAnimator?.StartAnimation(RewardCoins);
         AnalyticsEvents.Of(Engine).CoinsPopupVideoCompletion(analyticEventsPrefix);
     }

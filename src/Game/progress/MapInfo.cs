@@ -28,7 +28,7 @@ public sealed class MapInfo
         get => isLocked;
         set
         {
-            store?.SetInt(name + "_locked", value ? 1 : 0);
+            store?.SetInt(name + StoreKeys.LockedSuffix, value ? 1 : 0);
             isLocked = value;
         }
     }
@@ -38,7 +38,7 @@ public sealed class MapInfo
         get => currentLevel;
         set
         {
-            store?.SetInt(name + "_level", value);
+            store?.SetInt(name + StoreKeys.LevelSuffix, value);
             currentLevel = value;
         }
     }
@@ -51,9 +51,9 @@ public sealed class MapInfo
     /// <summary>Opens the next level when the level just finished is the highest open one; -1 means the selected level.</summary>
     public void LevelCompleted(int levelIndex)
     {
-        if (levelIndex == -1) levelIndex = store?.GetInt("selected_level", 0) ?? 0;
+        if (levelIndex == -1) levelIndex = store?.GetInt(StoreKeys.SelectedLevel, 0) ?? 0;
         if (levelIndex == currentLevel && levelIndex <= levelCount) currentLevel = levelIndex + 1;
-        store?.SetInt(name + "_level", currentLevel);
+        store?.SetInt(name + StoreKeys.LevelSuffix, currentLevel);
     }
 
     internal void BindStore(KeyValueStore keyValueStore) => store = keyValueStore;

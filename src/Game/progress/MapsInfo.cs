@@ -3,35 +3,28 @@ using BumpyRoad.Platform;
 namespace BumpyRoad.Game;
 
 /// <summary>
-/// The map catalogue: every map record, overlaid with the stored progress when created and written
-/// back at once, so every map key exists from then on. The first catalogue survives scene loads;
-/// later ones load their records (leaving the store as it was) and destroy themselves.
+/// The map catalogue: every map record, overlaid with the player's stored progress when created and
+/// written back at once, so every map key exists from then on. Kept like the car catalogue: the
+/// first of an engine stays across scenes, a later one loads its records and goes.
 /// </summary>
 public sealed class MapsInfo : Component
 {
-    public static MapsInfo? instance;
+    /// <summary>The catalogue of the running engine, or null.</summary>
+    public static MapsInfo? instance => Of(Engine.Current);
+
+    public static MapsInfo? Of(Engine? engine) => engine?.Services.Get<MapsInfo>();
 
     public MapInfo[] mapsArray = Array.Empty<MapInfo>();
 
     private Dictionary<string, MapInfo> maps = new();
 
-    // Formed like the original save file's path; nothing reads or writes it, the store holds all progress.
+    // Where a catalogue file would live; the store holds all progress, so nothing reads or writes it.
     private string dataFile = "";
 
     protected override void OnCreate()
     {
         dataFile = Path.Combine(Engine.Options.DataDir ?? EngineOptions.DefaultDataDir(), "maps_info.dat");
-
-        // An instance whose object is gone (an earlier engine, a destroyed scene) no longer counts.
-        if (instance == null || instance.IsDestroyed)
-        {
-            SceneObject.KeepAcrossScenes = true;
-            instance = this;
-        }
-        else
-        {
-            Destroy(SceneObject);
-        }
+        Engine.Services.KeepFirst(this);
 
         maps = new Dictionary<string, MapInfo>();
         foreach (var map in mapsArray)
@@ -41,15 +34,10 @@ public sealed class MapsInfo : Component
         }
     }
 
-    protected override void OnDestroy()
-    {
-        if (instance == this) instance = null;
-    }
-
     internal string DataFile => dataFile;
 
     /// <summary>The map named by "selected_map", or null when none is selected or the name is unknown.</summary>
-    public MapInfo? GetCurrentMapInfo() => GetMapInfo(Engine.Store.GetString("selected_map", ""));
+    public MapInfo? GetCurrentMapInfo() => GetMapInfo(Engine.Store.GetString(StoreKeys.SelectedMap, ""));
 
     /// <summary>The map of that name, or null.</summary>
     public MapInfo? GetMapInfo(string mapName) => maps.TryGetValue(mapName, out var map) ? map : null;
@@ -59,7 +47,7 @@ public sealed class MapsInfo : Component
         var store = Engine.Store;
         map.BindStore(store);
         // Only 1 counts as locked; anything else is rewritten as 0.
-        map.Locked = store.GetInt(map.name + "_locked", map.Locked ? 1 : 0) == 1;
-        map.CurrentLevel = store.GetInt(map.name + "_level", map.CurrentLevel);
+        map.Locked = store.GetInt(map.name + StoreKeys.LockedSuffix, map.Locked ? 1 : 0) == 1;
+        map.CurrentLevel = store.GetInt(map.name + StoreKeys.LevelSuffix, map.CurrentLevel);
     }
 }

@@ -20,7 +20,7 @@ public sealed class UiDemoController : Component
     protected override void OnStart()
     {
         if (coinsText != null)
-            coinsText.Value = Engine.Store.GetInt(CoinsCounter.TotalCoinsKey, 0).ToString(CultureInfo.InvariantCulture);
+            coinsText.Value = Engine.Store.GetInt(StoreKeys.TotalCoins, 0).ToString(CultureInfo.InvariantCulture);
         SoundManager.Instance.PlayBackgroundMusic(music);
         ShowCar(0);
         SetMusicVolume(SoundManager.Instance.MusicVolume);
@@ -30,7 +30,7 @@ public sealed class UiDemoController : Component
     public void GiveCoins(int count)
     {
         SoundManager.Instance.PlayClickSound();
-        CoinsCounter.Instance(Engine.Store).AddCoins(count);
+        CoinsCounter.Of(Engine).AddCoins(count);
         coinAnimator?.StartAnimation(count);
     }
 

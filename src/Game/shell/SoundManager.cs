@@ -20,28 +20,20 @@ public sealed class SoundManager : Component
     public AudioSource? soundSource;
     public AudioSource? musicSource;
 
-    private static SoundManager? instance_;
-
     public float lowPitchRange = 0.95f;
     public float highPitchRange = 1.05f;
 
     private bool soundEnabled = true;
 
-    // False for the stand-in that Instance makes before any scene brings the real manager.
-    private bool inScene;
+    /// <summary>The manager of the running engine (see <see cref="Of"/>).</summary>
+    public static SoundManager Instance => Of(Engine.Current);
 
     /// <summary>
-    /// The registered manager. Asked before any scene has brought one, it registers a stand-in
-    /// with the defaults and no audio sources, which plays nothing; the first real manager then takes over.
+    /// The engine's manager. Asked before any scene has brought one, it registers a stand-in with the
+    /// defaults and no audio sources, which plays nothing; the first real manager then takes over.
     /// </summary>
-    public static SoundManager Instance
-    {
-        get
-        {
-            if (instance_ == null || (instance_.inScene && instance_.IsDestroyed)) instance_ = new SoundManager();
-            return instance_;
-        }
-    }
+    public static SoundManager Of(Engine? engine) =>
+        engine == null ? new SoundManager() : engine.Services.GetOrAdd(static _ => new SoundManager());
 
     public float MusicVolume
     {
@@ -58,30 +50,18 @@ public sealed class SoundManager : Component
 
     protected override void OnCreate()
     {
-        inScene = true;
-        // A stand-in (no object) or a manager whose object is gone (an earlier engine) gives way.
-        if (instance_ == null || !instance_.inScene || instance_.IsDestroyed)
+        // A stand-in (no object) gives way; a later manager goes.
+        if (Engine.Services.KeepFirst(this))
         {
-            instance_ = this;
             var store = Engine.Store;
-            soundEnabled = IntToBool(store.GetInt("sound_enable", 1));
+            soundEnabled = IntToBool(store.GetInt(StoreKeys.SoundEnable, 1));
             if (musicSource != null)
             {
-                musicSource.Mute = store.GetInt("music_enable", 1) == 0;
+                musicSource.Mute = store.GetInt(StoreKeys.MusicEnable, 1) == 0;
                 musicSource.IgnoreListenerPause = true;
             }
             Engine.Audio.ListenerPaused = !soundEnabled;
         }
-        else if (instance_ != this)
-        {
-            Destroy(SceneObject);
-        }
-        SceneObject.KeepAcrossScenes = true;
-    }
-
-    protected override void OnDestroy()
-    {
-        if (instance_ == this) instance_ = null;
     }
 
     /// <summary>Plays the clip once over whatever the effects source plays, unless sound is off.</summary>
@@ -128,7 +108,7 @@ public sealed class SoundManager : Component
         if (musicSource == null) return;
         musicSource.Mute = !musicSource.Mute;
         var store = Engine.Store;
-        store.SetInt("music_enable", BoolToInt(!musicSource.Mute));
+        store.SetInt(StoreKeys.MusicEnable, BoolToInt(!musicSource.Mute));
         // The only switch flushed at once: the player expects silence to hold after a crash.
         store.Save();
         Engine.Log.Debug("musicSource.mute before play: " + musicSource.Mute);
@@ -140,8 +120,8 @@ public sealed class SoundManager : Component
     public void ToggleSoundEnable(int value)
     {
         soundEnabled = !soundEnabled;
-        if (!inScene) return;
-        Engine.Store.SetInt("sound_enable", BoolToInt(soundEnabled));
+        if (!IsAttached) return;
+        Engine.Store.SetInt(StoreKeys.SoundEnable, BoolToInt(soundEnabled));
         Engine.Audio.ListenerPaused = !soundEnabled;
     }
 

@@ -18,8 +18,14 @@ public sealed class Engine : IDisposable
     private double physicsAccumulator;
     private bool disposed;
 
+    // The engine whose frame or hook runs on this thread, and the last one made on it: the game's
+    // static accessors (CarsInfo.instance, SoundManager.Instance, ...) find their engine through them.
+    [ThreadStatic] private static Engine? running;
+    [ThreadStatic] private static Engine? newest;
+
     public Engine(EngineOptions options)
     {
+        newest = this;
         Options = options;
         Log = new Log { EchoDebugToConsole = options.VerboseConsole };
         Time = new GameTime();
@@ -27,6 +33,7 @@ public sealed class Engine : IDisposable
         if (options.DataDir != null) Log.OpenFile(Path.Combine(options.DataDir, "bumpyroad.log"));
         Random = new RandomSource(options.RandomSeed);
         Calendar = options.Calendar ?? new SystemCalendar();
+        Services = new ServiceRegistry(this);
         Scene = new SceneGraph(this);
         Scheduler = new Scheduler(this);
         Tasks = new TaskRunner(this);
@@ -55,6 +62,7 @@ public sealed class Engine : IDisposable
     public GameTime Time { get; }
     public RandomSource Random { get; }
     public ICalendar Calendar { get; }
+    public ServiceRegistry Services { get; }
     public SceneGraph Scene { get; }
     public Scheduler Scheduler { get; }
     public TaskRunner Tasks { get; }
@@ -68,6 +76,22 @@ public sealed class Engine : IDisposable
     public AudioSystem Audio { get; }
     public IAdService Ads { get; }
     public AnalyticsSystem Analytics { get; }
+
+    /// <summary>
+    /// The engine running a frame or a hook on this thread; outside them, the last engine made on
+    /// this thread and not yet disposed; else null.
+    /// </summary>
+    public static Engine? Current => running ?? newest;
+
+    /// <summary>Makes this the running engine until <see cref="Leave"/> restores the one returned.</summary>
+    internal Engine? Enter()
+    {
+        var previous = running;
+        running = this;
+        return previous;
+    }
+
+    internal static void Leave(Engine? previous) => running = previous;
 
     /// <summary>Draws the frame; null in headless hosts.</summary>
     public IDrawBackend? DrawBackend { get; set; }
@@ -171,6 +195,13 @@ public sealed class Engine : IDisposable
 
     public void Frame(float dt)
     {
+        var previous = Enter();
+        try { RunFrame(dt); }
+        finally { Leave(previous); }
+    }
+
+    private void RunFrame(float dt)
+    {
         if (dt < 0) dt = 0;
         Time.BeginFrame(dt);
         ProcessPendingSceneLoad();
@@ -216,6 +247,7 @@ public sealed class Engine : IDisposable
     {
         if (disposed) return;
         disposed = true;
+        if (newest == this) newest = null;
         // Destroy everything, kept objects too, so singletons see their end and let go.
         foreach (var root in Scene.Roots.ToArray()) Scene.DestroyNow(root);
         foreach (var s in systems) s.Shutdown();

@@ -35,6 +35,9 @@ public abstract class Component
         }
     }
 
+    /// <summary>False for a component made with <c>new</c> and never added to an object.</summary>
+    public bool IsAttached => owner != null;
+
     public bool IsActiveAndEnabled => enabled && !IsDestroyed && owner != null && owner.ActiveInHierarchy;
 
     internal void Attach(SceneObject o)

@@ -175,8 +175,10 @@ public sealed class SceneGraph
     /// <summary>Runs a hook, logging instead of letting one component's fault stop the frame.</summary>
     internal void Guard(Component c, string hookName, Action action)
     {
+        var previous = engine.Enter();
         try { action(); }
         catch (Exception e) { engine.Log.Exception(e, $"{hookName} of {c}"); }
+        finally { Engine.Leave(previous); }
     }
 
     // ---- destruction ----

@@ -18,16 +18,19 @@ public class CoinsCounterTests
     }
 
     [Fact]
-    public void The_wallet_is_one_per_store_and_never_writes_into_another_engines_store()
+    public void The_wallet_is_one_per_engine_and_never_writes_into_another_engines_store()
     {
         using var first = GameHost.Create();
         using var second = GameHost.Create();
-        var wallet = CoinsCounter.Instance(first.Store);
-        Assert.Same(wallet, CoinsCounter.Instance(first.Store));
+        var wallet = CoinsCounter.Of(first.Engine);
+        Assert.Same(wallet, CoinsCounter.Of(first.Engine));
+        Assert.NotSame(wallet, CoinsCounter.Of(second.Engine));
 
         CoinsCounter.Instance(second.Store).AddCoins(10);
-
         Assert.False(first.Store.HasKey("total_coins"));
-        Assert.Equal(10, second.Store.GetInt("total_coins"));
+        // A store that is not the running engine's still gets its own coins.
+        CoinsCounter.Instance(first.Store).AddCoins(3);
+
+        Assert.Equal((3, 10), (first.Store.GetInt("total_coins"), second.Store.GetInt("total_coins")));
     }
 }
