@@ -70,15 +70,8 @@ public static class Program
     private static int RunDesktop(EngineOptions engineOptions, string scene, CommandLine options)
     {
         var engine = new Engine(engineOptions);
+        using var signals = new QuitSignals(engine);
         engine.LoadScene(scene);
-        // Ctrl+C in the terminal ends the game the way closing the window does (progress is saved);
-        // a second one ends it at once.
-        Console.CancelKeyPress += (_, e) =>
-        {
-            if (engine.QuitRequested) return;
-            e.Cancel = true;
-            engine.Quit();
-        };
         return DesktopHost.Run(engine, new DesktopRunOptions
         {
             ScreenshotPath = options.ScreenshotPath == null ? null : Path.GetFullPath(options.ScreenshotPath),
@@ -115,6 +108,7 @@ public static class Program
     private static int RunHeadless(EngineOptions engineOptions, string scene, CommandLine options)
     {
         using var host = new HeadlessHost(engineOptions);
+        using var signals = new QuitSignals(host.Engine);
         host.Engine.Log.EchoToConsole = true;
         var load = Stopwatch.StartNew();
         host.LoadScene(scene);
@@ -126,13 +120,13 @@ public static class Program
         // recompiles hot code a while after it starts, so the warm-up is by time (at most half the frames).
         var warmupClock = Stopwatch.StartNew();
         var warmup = 0;
-        while (warmup < frames / 2 && warmupClock.Elapsed < HeadlessWarmup) { bot?.BeforeFrame(); host.Step(); warmup++; }
+        while (warmup < frames / 2 && warmupClock.Elapsed < HeadlessWarmup && !host.Engine.QuitRequested) { bot?.BeforeFrame(); host.Step(); warmup++; }
         warmupClock.Stop();
 
         var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
         var gcBefore = GC.CollectionCount(0);
         var clock = Stopwatch.StartNew();
-        for (var i = warmup; i < frames; i++) { bot?.BeforeFrame(); host.Step(); }
+        for (var i = warmup; i < frames && !host.Engine.QuitRequested; i++) { bot?.BeforeFrame(); host.Step(); }
         clock.Stop();
         var measured = Math.Max(1, frames - warmup);
         var allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;

@@ -176,7 +176,8 @@ public sealed class GameController : Component, IExcitedClipSource
         }
         var store = Engine.Store;
         store.SetInt(StoreKeys.RunCoins, coinsCount);
-        CoinsCounter.Of(Engine).AddCoins(value);
+        // A pickup is saved with the run's end (a save every coin would cost frames); a silent add is a reward.
+        CoinsCounter.Of(Engine).AddCoins(value, saveAtOnce: silent);
     }
 
     /// <summary>Replaces the fuel; lifts an out-of-fuel pause unless its menu already shows. The gauge follows at the next tick.</summary>
@@ -414,6 +415,8 @@ public sealed class GameController : Component, IExcitedClipSource
     {
         pauseReason = pReason;
         carController?.Stop(true);
+        // The run is over (finished, crashed or out of fuel): its coins are saved now.
+        Engine.Store.SaveNow();
     }
 
     /// <summary>One tick of the tank: a unit less while the run is played; the warning at 20, the out-of-fuel pause at 0.</summary>

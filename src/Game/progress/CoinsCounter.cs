@@ -35,9 +35,11 @@ public sealed class CoinsCounter
     /// <summary>The stored total.</summary>
     public int Total => store.GetInt(StoreKeys.TotalCoins, 0);
 
-    public void AddCoins(int count)
+    public void AddCoins(int count, bool saveAtOnce = true)
     {
         coinsCount = Total + count;
         store.SetInt(StoreKeys.TotalCoins, coinsCount);
+        // Rewards and purchases must not wait for the delayed save; a run's pickups are saved when it ends.
+        if (saveAtOnce) store.SaveNow();
     }
 }

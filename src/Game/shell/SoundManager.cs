@@ -110,7 +110,7 @@ public sealed class SoundManager : Component
         var store = Engine.Store;
         store.SetInt(StoreKeys.MusicEnable, BoolToInt(!musicSource.Mute));
         // The only switch flushed at once: the player expects silence to hold after a crash.
-        store.Save();
+        store.SaveNow();
         Engine.Log.Debug("musicSource.mute before play: " + musicSource.Mute);
         musicSource.Play();
         Engine.Log.Debug("musicSource.mute before play: " + musicSource.Mute);

@@ -97,7 +97,9 @@ public sealed class Engine : IDisposable
     public IDrawBackend? DrawBackend { get; set; }
 
     public string ActiveSceneName { get; private set; } = "";
-    public bool QuitRequested { get; private set; }
+    // Set from a signal handler's thread too.
+    private volatile bool quitRequested;
+    public bool QuitRequested => quitRequested;
 
     // ---- scenes ----
 
@@ -122,6 +124,8 @@ public sealed class Engine : IDisposable
             Log.Debug($"Scene '{name}' was not loaded; staying in '{ActiveSceneName}'.");
             return;
         }
+        // Leaving a scene (a run, a menu) saves what it changed.
+        Store.SaveNow();
         Scene.DestroySceneObjects();
         foreach (var s in systems) s.SceneUnloaded();
         ActiveSceneName = name;
@@ -132,7 +136,7 @@ public sealed class Engine : IDisposable
     public void Quit()
     {
         Log.Debug("Quit requested");
-        QuitRequested = true;
+        quitRequested = true;
     }
 
     // ---- objects ----
@@ -240,7 +244,7 @@ public sealed class Engine : IDisposable
     public void NotifyApplicationPause(bool paused)
     {
         Scene.NotifyPause(paused);
-        if (paused) Store.Save();
+        if (paused) Store.SaveNow();
     }
 
     public void Dispose()
@@ -251,7 +255,7 @@ public sealed class Engine : IDisposable
         // Destroy everything, kept objects too, so singletons see their end and let go.
         foreach (var root in Scene.Roots.ToArray()) Scene.DestroyNow(root);
         foreach (var s in systems) s.Shutdown();
-        Store.Save();
+        Store.SaveNow();
         Log.Dispose();
     }
 }

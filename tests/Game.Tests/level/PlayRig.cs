@@ -31,9 +31,9 @@ internal sealed class PlayRig : IDisposable
     /// <paramref name="reachedLevel"/>.
     /// </summary>
     public static PlayRig Create(int level = 1, int speed = 2, int stability = 2, int jump = 2, bool start = true,
-        int reachedLevel = 1, Action<KeyValueStore>? store = null, bool adFill = true)
+        int reachedLevel = 1, Action<KeyValueStore>? store = null, bool adFill = true, string? dataDir = null)
     {
-        var host = GameHost.Create();
+        var host = GameHost.Create(dataDir);
         var rig = new PlayRig(host);
         host.SetAdFill(adFill);
         host.SetAdLatency(0f);

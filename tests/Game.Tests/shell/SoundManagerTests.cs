@@ -106,7 +106,7 @@ public class SoundManagerTests
     {
         using var host = GameHost.Create();
         var rig = new SoundRig(host.Engine);
-        host.Store.Save();
+        host.Store.SaveNow();
 
         rig.Manager.ToggleSoundEnable(123);
 

@@ -32,7 +32,7 @@ public class SwitchTogglesTests
         using var host = GameHost.Create();
         host.Store.SetInt(music ? "music_enable" : "sound_enable", switchOn ? 1 : 0);
         var rig = new SoundRig(host.Engine);
-        host.Store.Save();
+        host.Store.SaveNow();
         host.ClearSoundPlays();
 
         var toggle = music ? MakeSwitch<MusicToggle>(host.Engine, toggleOn) : MakeSwitch<SoundToggle>(host.Engine, toggleOn);

@@ -1,0 +1,66 @@
+using System.Diagnostics;
+using System.Text.Json;
+
+namespace BumpyRoad.Game.Tests.Executable;
+
+/// <summary>A shutdown or a closed terminal saves the progress before the game ends.</summary>
+public sealed class QuitSignalTests : IDisposable
+{
+    private readonly string dir = Path.Combine(Path.GetTempPath(), "bumpyroad-signal-" + Guid.NewGuid().ToString("N"));
+
+    public QuitSignalTests() => Directory.CreateDirectory(dir);
+
+    public void Dispose()
+    {
+        try { Directory.Delete(dir, recursive: true); } catch (IOException) { }
+    }
+
+    [Theory]
+    [InlineData("TERM")]
+    [InlineData("HUP")]
+    [InlineData("INT")]
+    public void A_signal_saves_the_progress_at_once_and_ends_the_game(string signal)
+    {
+        var file = Path.Combine(dir, "progress.json");
+        // The run sets the run's coins to 0 when it starts; the delayed save would come 2 s later.
+        File.WriteAllText(file, "{\"version\":1,\"ints\":{\"coins\":55},\"strings\":{}}");
+        var logFile = Path.Combine(dir, "bumpyroad.log");
+        using var game = Process.Start(GameProcess.StartInfo("--headless", "--frames", "100000000", "--scene", "PlayScene", "--data-dir", dir))!;
+        _ = game.StandardOutput.ReadToEndAsync();
+        _ = game.StandardError.ReadToEndAsync();
+        try
+        {
+            var clock = Stopwatch.StartNew();
+            while (!LogSays(logFile, "Loading scene PlayScene") && clock.Elapsed < TimeSpan.FromSeconds(30)) Thread.Sleep(20);
+            Thread.Sleep(200);
+            Assert.Equal(55, Stored("coins"));
+
+            GameProcess.Signal(game, signal);
+
+            Assert.True(game.WaitForExit(TimeSpan.FromSeconds(20)), "the game did not end on SIG" + signal);
+            Assert.Equal(0, Stored("coins"));
+            Assert.True(LogSays(logFile, "received: saving and quitting"));
+        }
+        finally
+        {
+            if (!game.HasExited) game.Kill();
+        }
+    }
+
+    // Read without opening a store: a store would tidy the running game's temp file away.
+    private int Stored(string key)
+    {
+        using var json = JsonDocument.Parse(File.ReadAllBytes(Path.Combine(dir, "progress.json")));
+        return json.RootElement.GetProperty("ints").TryGetProperty(key, out var v) ? v.GetInt32() : -1;
+    }
+
+    private static bool LogSays(string file, string text)
+    {
+        try
+        {
+            using var stream = new FileStream(file, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+            return new StreamReader(stream).ReadToEnd().Contains(text, StringComparison.Ordinal);
+        }
+        catch (IOException) { return false; }
+    }
+}
