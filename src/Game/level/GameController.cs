@@ -64,6 +64,7 @@ public sealed class GameController : Component, IExcitedClipSource
     private PauseReason pauseReason;
     private Transform? revivePoint_;
     private Bounds carBounds_;
+    private bool levelMissing;
 
     // The fuel label changes every tick; its texts are made once so steady play allocates nothing.
     private readonly string?[] fuelTexts = new string?[(int)StartFuel + 1];
@@ -94,6 +95,7 @@ public sealed class GameController : Component, IExcitedClipSource
         RepairStoredSelection(store);
 
         levelIndex = store.GetInt(StoreKeys.SelectedLevel, DefaultLevel);
+        if (!LevelTemplateExists(store)) return;
         if (levelLabel != null && levelIndex >= 1 && levelIndex <= levelLabels.Length)
             levelLabel.Sprite = levelLabels[levelIndex - 1];
         else
@@ -145,6 +147,8 @@ public sealed class GameController : Component, IExcitedClipSource
 
     protected override void OnDestroy()
     {
+        // A run that never started (its level is missing) never halved the music.
+        if (levelMissing) return;
         SoundManager.Instance.MusicVolume *= 2f;
     }
 
@@ -329,6 +333,21 @@ public sealed class GameController : Component, IExcitedClipSource
     }
 
     // ---- set-up helpers ----
+
+    /// <summary>
+    /// A level the game does not have yet would leave the car falling through an empty world: the
+    /// run reports it once and goes back to the map menu instead, and this controller stays idle.
+    /// </summary>
+    private bool LevelTemplateExists(KeyValueStore store)
+    {
+        var levelPath = store.GetString(StoreKeys.SelectedMap, DefaultMap) + "/level_" + levelIndex.ToString(CultureInfo.InvariantCulture);
+        if (Engine.Content.TemplateExists(levelPath)) return true;
+        Engine.Log.Error($"The level '{levelPath}' is not in the game: back to the map menu.");
+        levelMissing = true;
+        Enabled = false;
+        FindObjectOfType<SceneController>()?.LoadPreviousScene();
+        return false;
+    }
 
     private void SetCarCapabilities()
     {

@@ -80,6 +80,16 @@ public sealed class RaylibInputBackend : IInputBackend
         Key.GamepadDown => Pad(GamepadButton.LeftFaceDown),
         Key.GamepadStart => Pad(GamepadButton.MiddleRight),
         Key.GamepadSelect => Pad(GamepadButton.MiddleLeft),
+        Key.Digit0 => Raylib.IsKeyDown(KeyboardKey.Zero) || Raylib.IsKeyDown(KeyboardKey.Kp0),
+        Key.Digit1 => Raylib.IsKeyDown(KeyboardKey.One) || Raylib.IsKeyDown(KeyboardKey.Kp1),
+        Key.Digit2 => Raylib.IsKeyDown(KeyboardKey.Two) || Raylib.IsKeyDown(KeyboardKey.Kp2),
+        Key.Digit3 => Raylib.IsKeyDown(KeyboardKey.Three) || Raylib.IsKeyDown(KeyboardKey.Kp3),
+        Key.Digit4 => Raylib.IsKeyDown(KeyboardKey.Four) || Raylib.IsKeyDown(KeyboardKey.Kp4),
+        Key.Digit5 => Raylib.IsKeyDown(KeyboardKey.Five) || Raylib.IsKeyDown(KeyboardKey.Kp5),
+        Key.Digit6 => Raylib.IsKeyDown(KeyboardKey.Six) || Raylib.IsKeyDown(KeyboardKey.Kp6),
+        Key.Digit7 => Raylib.IsKeyDown(KeyboardKey.Seven) || Raylib.IsKeyDown(KeyboardKey.Kp7),
+        Key.Digit8 => Raylib.IsKeyDown(KeyboardKey.Eight) || Raylib.IsKeyDown(KeyboardKey.Kp8),
+        Key.Digit9 => Raylib.IsKeyDown(KeyboardKey.Nine) || Raylib.IsKeyDown(KeyboardKey.Kp9),
         _ => false,
     };
 

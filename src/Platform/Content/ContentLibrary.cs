@@ -48,6 +48,18 @@ public sealed class ContentLibrary
     /// <summary>The template at content/templates/&lt;path&gt;.json, or null (logged once).</summary>
     public Template? Load(string path) => Logged(FindTemplate(path));
 
+    /// <summary>
+    /// Whether content/templates/&lt;path&gt;.json is there, without reading it or logging: menus ask
+    /// it of every level they offer, so a level not yet made can be shown as not playable.
+    /// </summary>
+    public bool TemplateExists(string path)
+    {
+        var key = path.EndsWith(".json", StringComparison.Ordinal) ? path[..^5] : path;
+        if (templates.TryGetValue(key, out var cached)) return cached.Asset != null;
+        var full = ContentPaths.IsWellFormed(key, out var reason) ? ContentPaths.Resolve(Root, $"templates/{key}.json", out reason) : null;
+        return full != null && File.Exists(full);
+    }
+
     internal AssetResult<Template> FindTemplate(string path)
     {
         var key = path.EndsWith(".json", StringComparison.Ordinal) ? path[..^5] : path;

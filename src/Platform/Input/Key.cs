@@ -39,4 +39,16 @@ public enum Key
     GamepadDown,
     GamepadStart,
     GamepadSelect,
+
+    // The number row: menus choose numbered items with them (level 10 is Digit0).
+    Digit0,
+    Digit1,
+    Digit2,
+    Digit3,
+    Digit4,
+    Digit5,
+    Digit6,
+    Digit7,
+    Digit8,
+    Digit9,
 }

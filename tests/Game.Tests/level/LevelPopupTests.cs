@@ -170,10 +170,8 @@ public class LevelPopupTests
         Assert.Equal(new[] { AnalyticsEvent.Of(prefix + "_popup", "button", "double_coin") }, rig.Host.AnalyticsEvents.ToArray());
         Assert.Equal(1, rig.Plays("sounds/click.wav"));
         Assert.Equal(10, rig.Store.GetInt("selected_level", -1));
-        // The map scene is not built yet: the load is refused with an error and the run stays.
-        Assert.Contains(rig.Host.Log.Lines, l => l.Level == LogLevel.Error && l.Text.Contains("MapScene"));
-        Assert.False(gc.IsDestroyed);
-        Assert.Equal("PlayScene", rig.Engine.ActiveSceneName);
+        Assert.True(gc.IsDestroyed);
+        Assert.Equal("MapScene", rig.Engine.ActiveSceneName);
     }
 
     [Theory]
@@ -212,7 +210,7 @@ public class LevelPopupTests
         rig.Host.Step();
 
         Assert.Equal(1, rig.Plays("sounds/click.wav"));
-        Assert.Contains(rig.Host.Log.Lines, l => l.Level == LogLevel.Error && l.Text.Contains("MapScene"));
-        Assert.False(gc.IsDestroyed);
+        Assert.True(gc.IsDestroyed);
+        Assert.Equal("MapScene", rig.Engine.ActiveSceneName);
     }
 }

@@ -1,0 +1,88 @@
+using System.Globalization;
+using BumpyRoad.Platform;
+
+namespace BumpyRoad.Game;
+
+/// <summary>What the car and map menus share: their item buttons, the page of a stored name, the coin counter and the purchase.</summary>
+internal static class MenuItems
+{
+    /// <summary>
+    /// The item whose click is being delivered: the button the pointer, its shortcut or Enter let go
+    /// of (or an item above it). Null when the click came from no item, so nothing is bought or opened.
+    /// </summary>
+    public static Button? Clicked(Engine engine, Button[] items)
+    {
+        for (var t = engine.Ui.LastClicked?.Transform; t != null; t = t.Parent)
+            foreach (var item in items)
+                if (item != null && !item.IsDestroyed && item.SceneObject == t.SceneObject) return item;
+        return null;
+    }
+
+    /// <summary>The page of the direct child of itemsRoot with that name; 0 when none has it.</summary>
+    public static int PageOf(SceneObject? itemsRoot, string name)
+    {
+        if (itemsRoot == null || name.Length == 0) return 0;
+        var t = itemsRoot.Transform;
+        for (var i = 0; i < t.ChildCount; i++)
+            if (t.GetChild(i).SceneObject.Name == name) return i;
+        return 0;
+    }
+
+    public static bool Names(Button[] items, string name)
+    {
+        foreach (var item in items)
+            if (item.Name == name) return true;
+        return false;
+    }
+
+    public static void ShowCoins(Engine engine, Text? counter)
+    {
+        if (counter != null)
+            counter.Value = engine.Store.GetInt(StoreKeys.TotalCoins, 0).ToString(CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>Takes the coins when the wallet holds enough; the caller offers more coins when it does not.</summary>
+    public static bool Charge(Engine engine, int requiredCoins, Text? counter)
+    {
+        if (CoinsCounter.Of(engine).Total < requiredCoins) return false;
+        CoinsCounter.Of(engine).AddCoins(-requiredCoins);
+        ShowCoins(engine, counter);
+        return true;
+    }
+
+    /// <summary>Opens the menu's get-coins popup when a rewarded video is ready; asking starts a load when none is.</summary>
+    public static void OfferCoins(Component menu)
+    {
+        var ads = AdWrapper.Of(menu.Engine);
+        if (ads == null || ads.IsDestroyed || !ads.HasRewardedVideo()) return;
+        menu.GetComponentInChildren<GetCoinsPopup>(includeInactive: true)?.SceneObject.SetActive(true);
+    }
+
+    /// <summary>Price on the label while locked; empty label and no lock overlay once open.</summary>
+    public static void SetLockLabel(Button button, bool locked, int cost, int lockChildIndex)
+    {
+        button.Interactable = true;
+        var t = button.Transform;
+        var overlay = lockChildIndex < t.ChildCount ? t.GetChild(lockChildIndex).SceneObject : null;
+        // Once the overlay is gone the first text is the item's name: labelling again leaves it alone.
+        if (!locked && overlay is { ActiveSelf: false }) return;
+        var label = button.GetComponentInChildren<Text>();
+        if (!locked)
+        {
+            if (label != null) label.Value = "";
+            overlay?.SetActive(false);
+        }
+        else if (label != null)
+        {
+            label.Value = cost.ToString(CultureInfo.InvariantCulture);
+        }
+    }
+
+    /// <summary>Plays a state from its start on the first animator among the button's children (the button's own included).</summary>
+    public static void PlayState(Button button, string state) =>
+        button.GetComponentInChildren<Animator>()?.Play(state, 0, 0f);
+
+    /// <summary>The game has the level's template (levels of a map may still be missing).</summary>
+    public static bool LevelExists(Engine engine, string mapName, int level) =>
+        engine.Content.TemplateExists(mapName + "/level_" + level.ToString(CultureInfo.InvariantCulture));
+}
