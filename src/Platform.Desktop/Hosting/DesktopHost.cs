@@ -49,6 +49,7 @@ public static class DesktopHost
             audio.Dispose();
             backend.Ui.Dispose();
             backend.Ads.Dispose();
+            backend.Notices.Dispose();
             textures.Dispose();
             Raylib.CloseWindow();
         }

@@ -25,11 +25,13 @@ public sealed class RaylibDrawBackend : IDrawBackend
         Textures = textures;
         Ui = new RaylibUiPainter(textures);
         Ads = new RaylibAdPainter(textures);
+        Notices = new RaylibNoticePainter();
     }
 
     public TextureCache Textures { get; }
     public RaylibUiPainter Ui { get; }
     public RaylibAdPainter Ads { get; }
+    public RaylibNoticePainter Notices { get; }
 
     /// <summary>When set, the next frame is written to this PNG (absolute path) before it is shown.</summary>
     public string? CapturePath { get; set; }
@@ -53,6 +55,7 @@ public sealed class RaylibDrawBackend : IDrawBackend
 
         Ui.Paint(engine);
         Ads.Paint(engine);
+        Notices.Paint(engine);
 
         if (CapturePath != null) Capture(CapturePath);
         Raylib.EndDrawing();

@@ -38,6 +38,7 @@ public sealed class Engine : IDisposable
         Scheduler = new Scheduler(this);
         Tasks = new TaskRunner(this);
         Store = new KeyValueStore(options.DataDir == null ? null : Path.Combine(options.DataDir, "progress.json"), Log, options.StoreSaveDelay);
+        Notices = new PlayerNotices(Time, Store);
         Content = new ContentLibrary(this, options.ContentRoot, options.ComponentAssemblies);
         Time.FixedDeltaTime = Content.Settings.PhysicsStep;
 
@@ -67,6 +68,7 @@ public sealed class Engine : IDisposable
     public Scheduler Scheduler { get; }
     public TaskRunner Tasks { get; }
     public KeyValueStore Store { get; }
+    public PlayerNotices Notices { get; }
     public ContentLibrary Content { get; }
     public InputState Input { get; }
     public PhysicsWorld Physics { get; }
