@@ -88,7 +88,7 @@ def level_3():
     b.fuel(b.x - 2)
     b.hill(14, -1.4)
     b.flat(10)
-    b.crates(b.x - 4, 2, 2)
+    b.crates(b.x - 2, 2, 2)
     b.fire_dip()
     b.flat(10)
     b.bubble(b.x - 4, up=1.6)

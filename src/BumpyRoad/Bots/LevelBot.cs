@@ -102,6 +102,8 @@ public sealed class LevelBot
     public void Tick()
     {
         Attach();
+        // A full-screen advert freezes the run; the bot closes it as a player would.
+        if (engine.Ads is HouseAdService ads && ads.IsShowingFullScreen) ads.CloseFullScreenAd();
         var held = car!.gamePaused;
         if (held)
         {

@@ -181,7 +181,7 @@ public sealed class CarController : Component
 
     /// <summary>The same step, where the forward key counts as well; nothing in the game calls it.</summary>
     public void EngineSoundEditor() =>
-        StepPitch(Engine.Input.GetAxis("Horizontal") > 0f || clickedButton == CLICKED_BUTTON.FORWARD ? ForwardPitch : IdlePitch);
+        StepPitch(PlayerAxis() > 0f || clickedButton == CLICKED_BUTTON.FORWARD ? ForwardPitch : IdlePitch);
 
     private void StepPitch(float target)
     {
@@ -265,9 +265,13 @@ public sealed class CarController : Component
         }
     }
 
-    private bool ForwardHeld() => Engine.Input.GetAxis("Horizontal") > 0f || clickedButton == CLICKED_BUTTON.FORWARD;
+    private bool ForwardHeld() => PlayerAxis() > 0f || clickedButton == CLICKED_BUTTON.FORWARD;
 
-    private bool BackwardHeld() => Engine.Input.GetAxis("Horizontal") < 0f || clickedButton == CLICKED_BUTTON.BACKWARD;
+    private bool BackwardHeld() => PlayerAxis() < 0f || clickedButton == CLICKED_BUTTON.BACKWARD;
+
+    // A held car (end menus, lifts) answers no key or stick, as it answers no button: on the
+    // desktop the keyboard is the axis, and the player may still hold it when the run stops.
+    private float PlayerAxis() => gamePaused ? 0f : Engine.Input.GetAxis("Horizontal");
 
     private static float Lerp(float a, float b, float t) => a + (b - a) * Math.Clamp(t, 0f, 1f);
 

@@ -42,7 +42,8 @@ public sealed class RaylibAdPainter : IDisposable
         float h = Raylib.GetScreenHeight();
         ads.ScreenHeightPixels = h;
         var scale = h / HouseAdService.ReferenceScreenHeight;
-        var time = (float)engine.Time.TimeAsDouble;
+        // The game's clock stands still under a full-screen advert; the advert's own art moves on.
+        var time = (float)engine.Time.HostTimeAsDouble;
 
         var banners = ads.Banners;
         for (var i = 0; i < banners.Count; i++)
@@ -53,8 +54,10 @@ public sealed class RaylibAdPainter : IDisposable
         if (ads.FullScreenAd is HouseInterstitialAd interstitial) close = DrawInterstitial(interstitial, w, h, scale, time);
         else if (ads.FullScreenAd is HouseRewardBasedVideoAd video) close = DrawVideo(video, w, h, scale);
 
-        if (close is { } at && Raylib.IsMouseButtonPressed(MouseButton.Left)
-            && Raylib.CheckCollisionPointCircle(Raylib.GetMousePosition(), at, closeRadius * 1.3f))
+        // The engine's input, not raylib's state: it keeps a click pressed and let go within one frame.
+        var input = engine.Input;
+        var pointer = new Vector2(input.PointerPosition.X, h - input.PointerPosition.Y);
+        if (close is { } at && input.PointerPressed && Raylib.CheckCollisionPointCircle(pointer, at, closeRadius * 1.3f))
             ads.CloseFullScreenAd();
     }
 

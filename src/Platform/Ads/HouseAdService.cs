@@ -111,6 +111,15 @@ public sealed class HouseAdService : EngineSystem, IAdService
     /// <summary>Raises the queued events now (the frame does this at its end).</summary>
     public void DeliverEvents() => Events.DeliverAll();
 
+    // The adverts are not the game: they play, load and take their close while the game stands still.
+    protected internal override bool RunsWhileCovered => true;
+
+    /// <summary>The back key (Escape, gamepad B) closes the interstitial or video on screen, as its close button does.</summary>
+    protected internal override void PollInput()
+    {
+        if (IsShowingFullScreen && Engine.Input.BackPressed) CloseFullScreenAd();
+    }
+
     protected internal override void Animate(float dt)
     {
         // Answers only queue events; the handlers run at the end of the frame.

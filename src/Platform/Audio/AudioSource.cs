@@ -104,7 +104,7 @@ public sealed class AudioSource : Component
 
     private AudioSystem Audio => Engine.Audio;
     private IAudioBackend Backend => Engine.Audio.Backend;
-    private bool PausedByListener => !ignoreListenerPause && Engine.Audio.ListenerPaused;
+    private bool PausedByListener => Engine.Audio.Covered || (!ignoreListenerPause && Engine.Audio.ListenerPaused);
 
     /// <summary>Plays <see cref="Clip"/> from the start, replacing the main voice.</summary>
     public void Play()

@@ -9,6 +9,7 @@ public sealed class AudioSystem : EngineSystem
     private readonly List<AudioSource> sources = new();
     private IAudioBackend backend;
     private bool listenerPaused;
+    private bool covered;
     private float masterVolume = 1f;
 
     internal AudioSystem(Engine engine) : base(engine)
@@ -32,6 +33,21 @@ public sealed class AudioSystem : EngineSystem
         {
             if (listenerPaused == value) return;
             listenerPaused = value;
+            for (var i = 0; i < sources.Count; i++) sources[i].ApplyPause();
+        }
+    }
+
+    /// <summary>
+    /// A full-screen advert covers the game: every source pauses where it is (music and those that
+    /// ignore the listener pause too) and goes on when the advert closes. The engine sets it each frame.
+    /// </summary>
+    public bool Covered
+    {
+        get => covered;
+        internal set
+        {
+            if (covered == value) return;
+            covered = value;
             for (var i = 0; i < sources.Count; i++) sources[i].ApplyPause();
         }
     }

@@ -8,6 +8,8 @@ namespace BumpyRoad.Platform;
 /// physics steps (from an accumulator, at most <see cref="MaxPhysicsStepsPerFrame"/>: OnFixedUpdate,
 /// world step, contact callbacks); OnUpdate; due scheduled calls and resumed tasks; tweens,
 /// animators and particles; OnLateUpdate; drawing; end-of-frame tasks; deferred destruction.
+/// While an interstitial or rewarded video covers the screen the game stands still (see
+/// <see cref="CoveredFrame"/>).
 /// </summary>
 public sealed class Engine : IDisposable
 {
@@ -209,6 +211,13 @@ public sealed class Engine : IDisposable
     private void RunFrame(float dt)
     {
         if (dt < 0) dt = 0;
+        var covered = Ads.IsShowingFullScreen;
+        Audio.Covered = covered;
+        if (covered)
+        {
+            CoveredFrame(dt);
+            return;
+        }
         Time.BeginFrame(dt);
         ProcessPendingSceneLoad();
         Scene.RunStarts();
@@ -237,6 +246,23 @@ public sealed class Engine : IDisposable
         DrawBackend?.DrawFrame(this);
         Tasks.ResumeEndOfFrame();
         foreach (var s in systems) s.EndFrame();
+        Scene.FlushDestroyed();
+        Store.Tick(Time.RealtimeSinceStartup);
+        Time.EndFrame();
+    }
+
+    /// <summary>
+    /// A frame under a full-screen advert: the game is frozen where it was (game time, physics,
+    /// scheduled calls, tasks, tweens, its UI and sounds), and only the input poll, the advert and
+    /// the drawing go on. The advert's events, its close among them, are delivered at the end.
+    /// </summary>
+    private void CoveredFrame(float dt)
+    {
+        Time.BeginCoveredFrame(dt);
+        foreach (var s in systems) if (s.RunsWhileCovered) s.PollInput();
+        foreach (var s in systems) if (s.RunsWhileCovered) s.Animate(dt);
+        DrawBackend?.DrawFrame(this);
+        foreach (var s in systems) if (s.RunsWhileCovered) s.EndFrame();
         Scene.FlushDestroyed();
         Store.Tick(Time.RealtimeSinceStartup);
         Time.EndFrame();

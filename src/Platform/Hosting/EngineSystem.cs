@@ -7,6 +7,12 @@ public abstract class EngineSystem
 
     public Engine Engine { get; }
 
+    /// <summary>
+    /// Takes part in frames under a full-screen advert (input poll, animation with the frame's
+    /// time, end of frame); the game's own systems stand still there.
+    /// </summary>
+    protected internal virtual bool RunsWhileCovered => false;
+
     /// <summary>Input poll, before the physics steps.</summary>
     protected internal virtual void PollInput() { }
 

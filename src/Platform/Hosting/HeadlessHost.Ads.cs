@@ -3,10 +3,7 @@ namespace BumpyRoad.Platform;
 public sealed partial class HeadlessHost
 {
 
-    /// <summary>
-    /// The house adverts. Until the engine owns its advert service this host keeps one of its own,
-    /// which the frame does not drive: tests call its Animate/EndFrame or the helpers below.
-    /// </summary>
+    /// <summary>The engine's house adverts; the frame drives them, the helpers below skip their waits.</summary>
     public HouseAdService HouseAds => (HouseAdService)Engine.Ads;
 
     /// <summary>Every later load fills (true) or finds no fill (false).</summary>

@@ -42,20 +42,23 @@ public sealed partial class HeadlessHost : IDisposable
         for (var i = 0; i < frames; i++) Engine.Frame(FrameTime);
     }
 
-    /// <summary>Runs frames until at least <paramref name="seconds"/> of game time have passed.</summary>
+    /// <summary>
+    /// Runs frames for <paramref name="seconds"/> of the host's time: game time while the game is
+    /// played, and none while a full-screen advert freezes it.
+    /// </summary>
     public void RunSeconds(float seconds)
     {
-        var end = Engine.Time.TimeAsDouble + seconds - GameTime.Epsilon;
-        while (Engine.Time.TimeAsDouble < end) Engine.Frame(FrameTime);
+        var end = Engine.Time.HostTimeAsDouble + seconds - GameTime.Epsilon;
+        while (Engine.Time.HostTimeAsDouble < end) Engine.Frame(FrameTime);
     }
 
-    /// <summary>Runs frames until the condition holds or the time runs out; returns whether it held.</summary>
+    /// <summary>Runs frames until the condition holds or the host's time runs out; returns whether it held.</summary>
     public bool RunUntil(Func<bool> condition, float maxSeconds)
     {
-        var end = Engine.Time.TimeAsDouble + maxSeconds;
+        var end = Engine.Time.HostTimeAsDouble + maxSeconds;
         while (!condition())
         {
-            if (Engine.Time.TimeAsDouble >= end) return false;
+            if (Engine.Time.HostTimeAsDouble >= end) return false;
             Engine.Frame(FrameTime);
         }
         return true;

@@ -88,6 +88,9 @@ public sealed class InputState : EngineSystem
     /// <summary>Same as <see cref="GetAxis"/>: keys are never smoothed.</summary>
     public float GetAxisRaw(string axisName) => GetAxis(axisName);
 
+    // Under a full-screen advert the keys and pointer stay in step, for the advert's own buttons.
+    protected internal override bool RunsWhileCovered => true;
+
     protected internal override void PollInput()
     {
         Backend.Poll();

@@ -19,6 +19,12 @@ public sealed class GameTime
 
     public double TimeAsDouble { get; private set; }
 
+    /// <summary>
+    /// Seconds of frames the host has run, those under a full-screen advert included (game time
+    /// stands still there): the clock of the adverts and of hosts that run for a while.
+    /// </summary>
+    public double HostTimeAsDouble { get; private set; }
+
     /// <summary>Number of frames completed before this one.</summary>
     public int FrameCount { get; private set; }
 
@@ -33,6 +39,14 @@ public sealed class GameTime
     {
         frameDelta = dt;
         TimeAsDouble += dt;
+        HostTimeAsDouble += dt;
+    }
+
+    /// <summary>A frame under a full-screen advert: only the host's clock moves.</summary>
+    internal void BeginCoveredFrame(float dt)
+    {
+        frameDelta = 0f;
+        HostTimeAsDouble += dt;
     }
 
     internal void EndFrame() => FrameCount++;

@@ -182,6 +182,8 @@ internal sealed class UiPointerRouter
             if (target == null || target is Slider || !target.IsInteractableInHierarchy()) target = hovered;
             if (target != null && target is not Slider && target.IsInteractableInHierarchy())
             {
+                // A control pressed with Enter is the selected one, as after a click.
+                ui.SelectedObject = target.SceneObject;
                 submitting = target;
                 target.Press();
             }

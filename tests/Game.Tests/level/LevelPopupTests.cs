@@ -87,6 +87,31 @@ public class LevelPopupTests
         Assert.Equal(270, rig.Store.GetInt("total_coins", -1));
     }
 
+    [Fact]
+    public void Taps_during_the_double_coins_video_reach_nothing_beneath_and_the_reward_is_claimed_once()
+    {
+        using var rig = PlayRig.Create(store: s => s.SetInt("total_coins", 200));
+        rig.Controller.AddCoins(35, silent: true);
+        Show(rig, Done);
+        Assert.True(rig.Host.Click("Canvas/LevelDoneMenu/Window/DoubleCoins"));
+        Assert.True(rig.Host.IsAdShowingFullScreen);
+
+        // Where the next-level button lies under the video, and on an empty spot.
+        Assert.False(rig.Host.Click("Canvas/LevelDoneMenu/Window/Next"));
+        rig.Host.ClickAt(new System.Numerics.Vector2(60, 60));
+        rig.Host.TapKey(Key.Enter);
+
+        Assert.False(rig.Engine.IsSceneLoadPending);
+        Assert.Equal(1, rig.Store.GetInt("selected_level", -1));
+        Assert.True(rig.Host.FinishRewardedVideo());
+        Assert.Equal(270, rig.Store.GetInt("total_coins", -1));
+        Assert.False(rig.Find("Canvas/LevelDoneMenu/Window/DoubleCoins").ActiveSelf);
+        Assert.False(rig.Host.Click("Canvas/LevelDoneMenu/Window/DoubleCoins"));
+        Assert.False(rig.Host.IsAdShowingFullScreen);
+        rig.Host.RunSeconds(3f);
+        Assert.Equal(270, rig.Store.GetInt("total_coins", -1));
+    }
+
     [Theory]
     [InlineData(Done, "DoubleCoins")]
     [InlineData(Over, "Resume")]
