@@ -4,13 +4,22 @@ public enum LogLevel { Debug, Warning, Error }
 
 public readonly record struct LogLine(LogLevel Level, string Text, double Time);
 
-/// <summary>Debug and error lines to the console, a log file and an in-memory list that tests read.</summary>
+/// <summary>
+/// Debug and error lines to the console, a log file and an in-memory list that tests read. A line
+/// that repeats the one before it (a message of every frame) reaches the console and the file once,
+/// followed by how often it came when a different line comes; the in-memory list keeps every line.
+/// </summary>
 public sealed class Log : IDisposable
 {
     private const int KeptLines = 20000;
+    private const int RepeatsPerNote = 10000;
     private readonly List<LogLine> lines = new();
     private readonly object gate = new();
-    private StreamWriter? file;
+    private LogFile? file;
+    private LogLevel lastLevel;
+    private string? lastText;
+    private bool lastEchoed;
+    private int repeats;
     private Func<double>? clock;
 
     public bool EchoToConsole { get; set; } = true;
@@ -23,13 +32,18 @@ public sealed class Log : IDisposable
 
     internal void SetClock(Func<double> time) => clock = time;
 
-    /// <summary>Opens (appending) the log file; failures leave the console log working.</summary>
+    /// <summary>Opens (appending, see <see cref="LogFile"/>) the log file; failures leave the console log working.</summary>
     public void OpenFile(string path)
     {
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-            file = new StreamWriter(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read)) { AutoFlush = true };
+            var opened = LogFile.Open(path);
+            lock (gate)
+            {
+                file = opened;
+                // Where one start's lines end and the next one's begin.
+                WriteToFile($"---- started (process {Environment.ProcessId})");
+            }
         }
         catch (Exception e)
         {
@@ -72,14 +86,49 @@ public sealed class Log : IDisposable
         {
             if (lines.Count >= KeptLines) lines.RemoveRange(0, KeptLines / 2);
             lines.Add(line);
+            if (level == lastLevel && text == lastText)
+            {
+                // A run that never ends still shows its count now and then.
+                if (++repeats >= RepeatsPerNote) WriteRepeats();
+                return;
+            }
+            WriteRepeats();
+            lastLevel = level;
+            lastText = text;
+            lastEchoed = EchoToConsole && (level != LogLevel.Debug || EchoDebugToConsole);
             var prefix = level switch { LogLevel.Error => "ERROR ", LogLevel.Warning => "WARN  ", _ => "" };
-            if (EchoToConsole && (level != LogLevel.Debug || EchoDebugToConsole))
+            if (lastEchoed)
             {
                 if (level == LogLevel.Error) Console.Error.WriteLine(prefix + text);
                 else Console.WriteLine(prefix + text);
             }
-            try { file?.WriteLine($"{DateTime.Now:HH:mm:ss.fff} {prefix}{text}"); }
-            catch (IOException) { file = null; }
+            WriteToFile(prefix + text);
+        }
+    }
+
+    /// <summary>Closes a run of repeated lines with its count (under the lock).</summary>
+    private void WriteRepeats()
+    {
+        if (repeats == 0) return;
+        var note = repeats == 1 ? "(the line above came once more)" : $"(the line above came {repeats} more times)";
+        repeats = 0;
+        if (lastEchoed)
+        {
+            if (lastLevel == LogLevel.Error) Console.Error.WriteLine(note);
+            else Console.WriteLine(note);
+        }
+        WriteToFile(note);
+    }
+
+    private void WriteToFile(string text)
+    {
+        if (file == null) return;
+        try { file.WriteLine($"{DateTime.Now.ToString("yyyy-MM-dd HH:mm:ss.fff", System.Globalization.CultureInfo.InvariantCulture)} {text}"); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // A full disk must not stop the game; the console log goes on.
+            try { file.Dispose(); } catch (IOException) { }
+            file = null;
         }
     }
 
@@ -87,6 +136,7 @@ public sealed class Log : IDisposable
     {
         lock (gate)
         {
+            WriteRepeats();
             file?.Dispose();
             file = null;
         }
