@@ -4,7 +4,7 @@
 Hand-drawn sprites are plain .svg files that this script never touches. After running it,
 render everything with: dotnet run --project tools/art/ArtRender
 """
-from svggen import composites, menus, objects, scenery, terrain, ui
+from svggen import composites, menus, objects, scenery, shell_art, terrain, ui
 
 
 def main():
@@ -13,6 +13,7 @@ def main():
     objects.build()
     ui.build()
     menus.build()
+    shell_art.build()
     composites.build()   # last: icons and previews embed the sprites written above
 
 

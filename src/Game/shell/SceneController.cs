@@ -19,6 +19,9 @@ public class SceneController : Component
 
     protected override void OnStart() => Initialize();
 
+    /// <summary>The one controller of the active scene, as every caller finds it.</summary>
+    public static SceneController? Of(Engine engine) => engine.FindObjectOfType<SceneController>();
+
     /// <summary>The scene's start-up; subclasses call it first when they start.</summary>
     public void Initialize()
     {
@@ -63,9 +66,10 @@ public class SceneController : Component
 
     public void PlayClickSound() => SoundManager.Instance.PlayClickSound();
 
-    // Held, not pressed: each frame of a held back key steps back once more.
+    // On the press, not while held: an ordinary tap lasts several frames and would walk back
+    // through several scenes. An open window (a BackKeyHandler) takes the press instead.
     protected override void OnUpdate()
     {
-        if (Engine.Input.BackHeld) LoadPreviousScene();
+        if (Engine.Input.BackPressed && !BackKeyHandler.TakeBack(Engine)) LoadPreviousScene();
     }
 }

@@ -32,6 +32,7 @@ static class Effects
         new("coin_count", CoinCount),
         new("unlock", Unlock),
         new("upgrade", Upgrade),
+        new("wink", Wink),
     ];
 
     static double Hz(string note) => Pitch.Hz(note);
@@ -319,6 +320,18 @@ static class Effects
         pop.AddNoise(0, new NoiseBurst(0.08) { Filter = FilterMode.HighPass, CutoffHz = 700, Envelope = new(0.0005, 0.012, 0, 0.02), Gain = 1, Seed = 47 });
         pop.AddTone(0, new Tone(130, 0.12) { GlideTo = 60, Envelope = Envelope.Strike(0.03), Gain = 0.6 });
         return pop.Finish();
+    }
+
+    /// <summary>The splash tiger's wink: a quick rising sparkle of bells with a soft "bling" on top.</summary>
+    static Signal Wink()
+    {
+        var wink = new Signal(SampleRate, 0.9);
+        string[] run = ["G5", "C6", "E6", "G6"];
+        for (int i = 0; i < run.Length; i++)
+            Instruments.Bell(wink, i * 0.045, Hz(run[i]), 0.35, 0.28, decay: 0.2);
+        Instruments.Bell(wink, 0.2, Hz("C7"), 0.65, 0.32, decay: 0.4);
+        wink.AddTone(0.2, new Tone(Hz("C6"), 0.5) { Wave = Wave.Triangle, Envelope = Envelope.Strike(0.25), Gain = 0.2 });
+        return wink.Finish();
     }
 
     static Signal SpinTick()

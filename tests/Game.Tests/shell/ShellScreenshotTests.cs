@@ -1,0 +1,90 @@
+using BumpyRoad.Game.Tests.Desktop;
+using BumpyRoad.Platform;
+using BumpyRoad.Platform.Desktop;
+using Raylib_cs;
+using Image = Raylib_cs.Image;
+using RlColor = Raylib_cs.Color;
+
+namespace BumpyRoad.Game.Tests.Shell;
+
+/// <summary>
+/// The splash and the start scene in a window, at 1280x720 and in a window of another shape. The
+/// pictures stay in the test output folder (screenshots/) for a look after the run.
+/// </summary>
+public class ShellScreenshotTests
+{
+    private static readonly string ShotFolder = Path.Combine(AppContext.BaseDirectory, "screenshots");
+
+    private static Image Shoot(string scene, string name, int frames, int width = 1280, int height = 720)
+    {
+        Directory.CreateDirectory(ShotFolder);
+        var shot = Path.Combine(ShotFolder, name + ".png");
+        var engine = new Engine(HeadlessHost.DefaultOptions(componentAssemblies: new[] { typeof(GameAssembly).Assembly }) with { Headless = false });
+        engine.LoadScene(scene);
+        var code = DesktopHost.Run(engine, new DesktopRunOptions
+        {
+            ScreenshotPath = shot, Frames = frames, FixedFrameTime = 1f / 60f, Width = width, Height = height,
+        });
+        Assert.Equal(0, code);
+        return Raylib.LoadImage(shot);
+    }
+
+    /// <summary>Whether some pixel in the box around (x, y) has the colour the test looks for.</summary>
+    private static bool Near(Image image, int x, int y, int radius, Func<RlColor, bool> colour)
+    {
+        for (var py = Math.Max(0, y - radius); py <= Math.Min(image.Height - 1, y + radius); py += 2)
+            for (var px = Math.Max(0, x - radius); px <= Math.Min(image.Width - 1, x + radius); px += 2)
+                if (colour(Raylib.GetImageColor(image, px, py))) return true;
+        return false;
+    }
+
+    private static bool Red(RlColor c) => c.R > 190 && c.G < 90 && c.B < 100;
+    private static bool Orange(RlColor c) => c.R > 220 && c.G is > 100 and < 200 && c.B < 90;
+    private static bool Green(RlColor c) => c.G > 140 && c.G > c.R + 40 && c.G > c.B + 40;
+    private static bool Brown(RlColor c) => c.R is > 60 and < 120 && c.G is > 35 and < 80 && c.B < 50;
+
+    [DisplayFact]
+    public void The_splash_ends_with_the_name_home_the_tiger_winking_and_the_makers_pictures_shown()
+    {
+        // About 7 s in: the letters are home, the wink, the logo and the ribbon have just appeared.
+        var image = Shoot("Splash", "splash_wink", 440);
+        try
+        {
+            // The red B at its home on the left of the name, the teal D at the right end.
+            Assert.True(Near(image, 290, 245, 16, Red), "the first letter at home");
+            Assert.True(Near(image, 985, 245, 16, c => c.G > 150 && c.B > 120 && c.R < 140), "the last letter at home");
+            // The tiger's orange face, the red ribbon under the maker's name.
+            Assert.True(Near(image, 410, 470, 30, Orange), "the tiger");
+            Assert.True(Near(image, 810, 600, 20, Red), "the ribbon");
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    [DisplayFact]
+    public void The_start_scene_shows_title_play_button_coins_and_switches_in_a_wide_and_a_tall_window()
+    {
+        foreach (var (w, h) in new[] { (1280, 720), (1000, 760) })
+        {
+            var image = Shoot("StartScene", $"start_{w}x{h}", 90, w, h);
+            try
+            {
+                // The canvas keeps its 1280x720 design scaled to the window: centre and corners follow.
+                var scale = MathF.Pow(w / 1280f, 0.5f) * MathF.Pow(h / 720f, 0.5f);
+                int X(float canvasX, float anchor) => (int)(anchor * w + canvasX * scale);
+                int Y(float canvasYFromTop, float anchorFromTop) => (int)(anchorFromTop * h + canvasYFromTop * scale);
+                var what = $"{w}x{h}";
+                Assert.True(Near(image, X(0, 0.5f), Y(80, 0.5f), (int)(30 * scale), Green), $"{what}: the play button");
+                Assert.True(Near(image, X(-322, 0.5f), Y(262, 0f), (int)(30 * scale), Red), $"{what}: the title's B");
+                Assert.True(Near(image, X(200, 0f), Y(158, 0f), (int)(20 * scale), Brown), $"{what}: the coin panel");
+                Assert.True(Near(image, X(-62, 1f), Y(160, 0f), (int)(20 * scale), c => c.R > 220 && c.G > 140 && c.B < 80), $"{what}: the sound switch");
+            }
+            finally
+            {
+                Raylib.UnloadImage(image);
+            }
+        }
+    }
+}
