@@ -310,7 +310,7 @@ def car_scene():
         hint("\u2190 \u2192 browse    Enter drive or buy    1 2 3 upgrade    Esc back"),
         rewards(menu), coins_popup(menu, "cars_menu"),
     ])
-    return {"objects": services() + [camera(), controller("SceneController", "MapScene", "StartScene"),
+    return {"objects": services() + [camera(), controller("CarsSceneController", "MapScene", "StartScene"),
                                      node("Canvas", {"type": "Canvas"}, children=[backdrop(), menu_node])]}
 
 
