@@ -68,7 +68,6 @@ public static class DesktopHost
 
         while (!Raylib.WindowShouldClose() && !engine.QuitRequested)
         {
-            if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
 
             // Without a window manager a window may never get focus; only a loss of focus counts.
             var focused = Raylib.IsWindowFocused();
@@ -90,6 +89,8 @@ public static class DesktopHost
             var started = Stopwatch.GetTimestamp();
             var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
             engine.Frame(dt);
+            // The engine's input keeps a tap shorter than a frame: F11 acts once for it.
+            if (engine.Input.GetKeyDown(Key.F11)) Raylib.ToggleBorderlessWindowed();
             timing?.Shown(GC.GetAllocatedBytesForCurrentThread() - allocatedBefore);
             frames++;
 

@@ -13,20 +13,43 @@ public sealed class RaylibInputBackend : IInputBackend
     private const int Gamepad = 0;
     private const float StickDeadZone = 0.2f;
 
+    private static readonly Dictionary<KeyboardKey, Key> KeysByRaylibKey = new()
+    {
+        [KeyboardKey.Left] = Key.Left, [KeyboardKey.Right] = Key.Right, [KeyboardKey.Up] = Key.Up, [KeyboardKey.Down] = Key.Down,
+        [KeyboardKey.A] = Key.A, [KeyboardKey.D] = Key.D, [KeyboardKey.W] = Key.W, [KeyboardKey.S] = Key.S,
+        [KeyboardKey.E] = Key.E, [KeyboardKey.M] = Key.M, [KeyboardKey.P] = Key.P, [KeyboardKey.Q] = Key.Q,
+        [KeyboardKey.R] = Key.R, [KeyboardKey.Space] = Key.Space, [KeyboardKey.Enter] = Key.Enter,
+        [KeyboardKey.KpEnter] = Key.Enter, [KeyboardKey.Escape] = Key.Escape, [KeyboardKey.Backspace] = Key.Backspace,
+        [KeyboardKey.Tab] = Key.Tab, [KeyboardKey.LeftShift] = Key.LeftShift, [KeyboardKey.F1] = Key.F1,
+        [KeyboardKey.F11] = Key.F11, [KeyboardKey.F12] = Key.F12,
+    };
+
+    private readonly bool[] pressed = new bool[Enum.GetValues<Key>().Length];
     private Engine? engine;
+    private bool clicked;
 
     /// <summary>Connects to the engine after the window is open.</summary>
     public void Attach(Engine target)
     {
         engine = target;
         target.Input.Backend = this;
+        GlfwClickHook.TryInstall(target.Log);
     }
 
     public void Poll()
     {
         // The UI lays out for the window as it is now; keep the engine's screen size in step.
         engine?.Rendering.SetScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        // raylib queues every key press of its last event poll, also those already let go.
+        Array.Clear(pressed);
+        for (var code = Raylib.GetKeyPressed(); code != 0; code = Raylib.GetKeyPressed())
+            if (KeysByRaylibKey.TryGetValue((KeyboardKey)code, out var key)) pressed[(int)key] = true;
+        clicked = GlfwClickHook.TakePresses() > 0;
     }
+
+    public bool WasKeyPressed(Key key) => pressed[(int)key];
+
+    public bool WasPointerPressed => clicked;
 
     public Vector2 PointerPosition => Raylib.GetMousePosition();
 

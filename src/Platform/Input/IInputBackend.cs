@@ -13,6 +13,15 @@ public interface IInputBackend
 
     bool IsKeyDown(Key key);
 
+    /// <summary>
+    /// The key went down between the last two polls, even if it is up again: a tap shorter than a
+    /// frame. Read after <see cref="Poll"/>.
+    /// </summary>
+    bool WasKeyPressed(Key key);
+
+    /// <summary>The primary button went down between the last two polls, even if it is up again (a quick click, a touchpad tap).</summary>
+    bool WasPointerPressed { get; }
+
     /// <summary>Pointer in window pixels as the window reports it: origin top-left, +y down.</summary>
     Vector2 PointerPosition { get; }
 

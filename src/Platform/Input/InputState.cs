@@ -94,13 +94,15 @@ public sealed class InputState : EngineSystem
     protected internal override void PollInput()
     {
         Backend.Poll();
+        // A press let go again within the frame counts as down for this frame and up the next,
+        // so it clicks, and acts, exactly once.
         for (var i = 1; i < KeyCount; i++)
         {
             wasDown[i] = down[i];
-            down[i] = Backend.IsKeyDown((Key)i);
+            down[i] = Backend.IsKeyDown((Key)i) || (!wasDown[i] && Backend.WasKeyPressed((Key)i));
         }
         pointerWasDown = pointerDown;
-        pointerDown = Backend.IsPointerDown;
+        pointerDown = Backend.IsPointerDown || (!pointerWasDown && Backend.WasPointerPressed);
         var raw = Backend.PointerPosition;
         PointerPosition = new Vector2(raw.X, ScreenSize.Y - raw.Y);
         var stick = Backend.GamepadStick;

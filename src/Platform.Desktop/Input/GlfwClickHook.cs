@@ -1,0 +1,96 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+using Raylib_cs;
+
+namespace BumpyRoad.Platform.Desktop;
+
+/// <summary>
+/// Counts presses of the left mouse button as the window system reports them. raylib keeps only
+/// the button's state at the end of its event poll, so a click pressed and let go within one
+/// frame (a quick click, a touchpad tap) never shows in it. GLFW, inside raylib's library, tells
+/// every press to a callback: this one counts it and hands it on to raylib's own.
+/// raylib does not export GLFW, so the callback setter is found through the library's symbol
+/// table (Linux; elsewhere, or in a stripped library, the hook stays off and says so).
+/// </summary>
+internal static unsafe class GlfwClickHook
+{
+    private const int LeftButton = 0;
+    private const int Press = 1;
+
+    private static delegate* unmanaged[Cdecl]<IntPtr, int, int, int, void> raylibCallback;
+    private static int presses;
+
+    public static bool Installed { get; private set; }
+
+    /// <summary>Presses since the last call.</summary>
+    public static int TakePresses()
+    {
+        var n = presses;
+        presses = 0;
+        return n;
+    }
+
+    /// <summary>Hooks the open window's mouse-button callback; false (with a log line) when it cannot.</summary>
+    public static bool TryInstall(Log log)
+    {
+        if (Installed) return true;
+        try
+        {
+            var setter = FindCallbackSetter();
+            var window = (IntPtr)Raylib.GetWindowHandle();
+            if (setter == IntPtr.Zero || window == IntPtr.Zero)
+            {
+                log.Debug("Quick clicks: GLFW's callback setter was not found; clicks shorter than a frame may be lost.");
+                return false;
+            }
+            var set = (delegate* unmanaged[Cdecl]<IntPtr, IntPtr, IntPtr>)setter;
+            delegate* unmanaged[Cdecl]<IntPtr, int, int, int, void> ours = &OnMouseButton;
+            raylibCallback = (delegate* unmanaged[Cdecl]<IntPtr, int, int, int, void>)set(window, (IntPtr)ours);
+            Installed = true;
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or DllNotFoundException or EntryPointNotFoundException or InvalidDataException)
+        {
+            log.Debug($"Quick clicks: the mouse hook is off ({e.Message}); clicks shorter than a frame may be lost.");
+            return false;
+        }
+    }
+
+    [UnmanagedCallersOnly(CallConvs = new[] { typeof(CallConvCdecl) })]
+    private static void OnMouseButton(IntPtr window, int button, int action, int mods)
+    {
+        if (button == LeftButton && action == Press) presses++;
+        if (raylibCallback != null) raylibCallback(window, button, action, mods);
+    }
+
+    /// <summary>glfwSetMouseButtonCallback's address: an exported raylib function's address moved by the two symbols' distance.</summary>
+    private static IntPtr FindCallbackSetter()
+    {
+        if (!OperatingSystem.IsLinux()) return IntPtr.Zero;
+        var library = NativeLibrary.Load("raylib", typeof(Raylib).Assembly, null);
+        var anchor = NativeLibrary.GetExport(library, "InitWindow");
+        var path = MappedFileOf(anchor);
+        if (path == null) return IntPtr.Zero;
+        var symbols = ElfSymbols.Read(path, "InitWindow", "glfwSetMouseButtonCallback");
+        if (symbols[0] == 0 || symbols[1] == 0) return IntPtr.Zero;
+        return (IntPtr)((long)anchor - (long)symbols[0] + (long)symbols[1]);
+    }
+
+    /// <summary>The file mapped at an address of this process (/proc/self/maps).</summary>
+    private static string? MappedFileOf(IntPtr address)
+    {
+        var a = (ulong)(long)address;
+        foreach (var line in File.ReadLines("/proc/self/maps"))
+        {
+            var dash = line.IndexOf('-');
+            var space = line.IndexOf(' ');
+            if (dash < 0 || space < dash) continue;
+            var from = Convert.ToUInt64(line[..dash], 16);
+            var to = Convert.ToUInt64(line[(dash + 1)..space], 16);
+            if (a < from || a >= to) continue;
+            var slash = line.IndexOf('/');
+            return slash < 0 ? null : line[slash..];
+        }
+        return null;
+    }
+}
