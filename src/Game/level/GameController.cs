@@ -87,7 +87,7 @@ public sealed class GameController : Component, IExcitedClipSource
     public AudioClip[]? ExcitedClips => excitedClips;
 
     /// <summary>The jump strength the car's jump level gives.</summary>
-    internal float JumpStrength => 10f + 5f * (carInfo?.Jump ?? 0);
+    internal float JumpStrength => DrivingValues.JumpStrength(carInfo?.Jump ?? 0);
 
     protected override void OnCreate()
     {
@@ -352,8 +352,8 @@ public sealed class GameController : Component, IExcitedClipSource
     private void SetCarCapabilities()
     {
         if (carController == null || carInfo == null) return;
-        carController.maxSpeed = 2.0f + 1.2f * carInfo.Speed;
-        carController.SetTiresFriction(3 + carInfo.Stability);
+        carController.maxSpeed = DrivingValues.TopSpeed(carInfo.Speed);
+        carController.SetTiresFriction(DrivingValues.TyreFriction(carInfo.Stability));
     }
 
     private void SetCarPosition()

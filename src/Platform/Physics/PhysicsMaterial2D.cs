@@ -13,6 +13,8 @@ public sealed class PhysicsMaterial2D
 
     private readonly List<Collider2D> users = new();
     private float friction = DefaultFriction;
+    private float? refusedFriction;
+    private bool refusalReported;
     private float bounciness = DefaultBounciness;
 
     public PhysicsMaterial2D() { }
@@ -25,11 +27,21 @@ public sealed class PhysicsMaterial2D
 
     public string Name { get; set; } = "";
 
+    /// <summary>
+    /// A negative or non-finite friction is refused (the physics would stall solving it): the
+    /// material keeps its friction, and the first refusal is reported once in the log.
+    /// </summary>
     public float Friction
     {
         get => friction;
         set
         {
+            if (!(value >= 0f) || float.IsInfinity(value))
+            {
+                refusedFriction ??= value;
+                ReportRefusal();
+                return;
+            }
             if (friction == value) return;
             friction = value;
             NotifyUsers();
@@ -50,6 +62,15 @@ public sealed class PhysicsMaterial2D
     internal void AddUser(Collider2D collider)
     {
         if (!users.Contains(collider)) users.Add(collider);
+        ReportRefusal();
+    }
+
+    // The material knows no log of its own: it reports through the first collider that uses it.
+    private void ReportRefusal()
+    {
+        if (refusalReported || refusedFriction is not { } refused || users.Count == 0) return;
+        refusalReported = true;
+        users[0].Engine.Log.Warning($"The friction {refused} of the material '{Name}' was refused (negative or not finite); it keeps {friction}.");
     }
 
     internal void RemoveUser(Collider2D collider) => users.Remove(collider);

@@ -88,6 +88,28 @@ public class VehicleTests
             Assert.True(sliders[i].Velocity.X > before[i] - 0.01f, $"{sliders[i].Name} still slowed: {before[i]} -> {sliders[i].Velocity.X}");
     }
 
+    [Fact]
+    public void A_negative_or_non_finite_friction_is_refused_with_one_warning_and_the_world_keeps_stepping()
+    {
+        using var host = Host();
+        Ground(host);
+        var car = BuildCar(host);
+        var tyre = new PhysicsMaterial2D(4f) { Name = "tyres" };
+        car.BackWheel.GetComponent<Collider2D>()!.SharedMaterial = tyre;
+        car.FrontWheel.GetComponent<Collider2D>()!.SharedMaterial = tyre;
+
+        foreach (var bad in new[] { -1f, -2147483645f, float.NaN, float.PositiveInfinity }) tyre.Friction = bad;
+        car.SetMotor(-500f);
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        host.RunSeconds(1f);
+
+        Assert.Equal(4f, tyre.Friction);
+        var warning = Assert.Single(host.Log.Lines, l => l.Level == LogLevel.Warning);
+        Assert.Contains("The friction -1 of the material 'tyres' was refused", warning.Text);
+        Assert.True(clock.Elapsed < TimeSpan.FromSeconds(5), $"a second of physics took {clock.Elapsed.TotalSeconds:0.0} s");
+        Assert.True(car.Body.Position.X > 1f, $"the car did not drive: {car.Body.Position}");
+    }
+
     [Theory]
     [InlineData(false, -1f)]
     [InlineData(true, -0.5f)]
