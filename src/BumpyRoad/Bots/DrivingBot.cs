@@ -29,7 +29,8 @@ internal sealed class DrivingBot
             engine.Input.Backend = device;
             if (engine.FindObjectOfType<GameController>() != null)
             {
-                levelBot = new LevelBot(engine);
+                // The endless road lays its hazards as the car goes.
+                levelBot = new LevelBot(engine) { RescanSeconds = engine.FindObjectOfType<EndlessRoad>() != null ? 0.5f : 0f };
                 levelBot.Attach();
             }
         }

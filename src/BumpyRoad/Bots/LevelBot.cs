@@ -42,6 +42,7 @@ public sealed class LevelBot
     private int groundMask;
     private bool wasHeld;
     private double lastJumpTime = double.NegativeInfinity;
+    private double lastScanTime;
 
     /// <summary>A bot that can also run the frames itself (<see cref="Drive"/>).</summary>
     public LevelBot(HeadlessHost host) : this(host.Engine) => stepFrame = () => host.Step();
@@ -63,6 +64,12 @@ public sealed class LevelBot
 
     /// <summary>One press per obstacle: no new press this soon after the last one (seconds).</summary>
     public float JumpCooldown { get; set; } = 0.8f;
+
+    /// <summary>
+    /// Above 0, the hazards and obstacles are looked up again this often (seconds of game time): on a
+    /// road built as the car goes, what lies ahead was not there at the start.
+    /// </summary>
+    public float RescanSeconds { get; set; }
 
     public int Jumps { get; private set; }
     public int Rides { get; private set; }
@@ -86,6 +93,12 @@ public sealed class LevelBot
         foreach (var bench in engine.FindObjectsOfType<RiverBench>())
             platforms.Add(Platform.Of(bench.GetComponent<Collider2D>(), bench.Transform, bench.target));
 
+        FindHazards();
+    }
+
+    private void FindHazards()
+    {
+        lastScanTime = engine.Time.TimeAsDouble;
         hazards.Clear();
         foreach (var trigger in engine.FindObjectsOfType<GameOverTrigger>())
         {
@@ -104,6 +117,7 @@ public sealed class LevelBot
         Attach();
         // A full-screen advert freezes the run; the bot closes it as a player would.
         if (engine.Ads is HouseAdService ads && ads.IsShowingFullScreen) ads.CloseFullScreenAd();
+        if (RescanSeconds > 0f && engine.Time.TimeAsDouble - lastScanTime >= RescanSeconds) FindHazards();
         var held = car!.gamePaused;
         if (held)
         {

@@ -54,6 +54,9 @@ public sealed class GameController : Component, IExcitedClipSource
     public AudioClip[] excitedClips = Array.Empty<AudioClip>();
     public AudioClip[] painClips = Array.Empty<AudioClip>();
     public RectLayout? controlPanel;
+
+    /// <summary>When set, the run plays this template instead of the selected level (the endless road).</summary>
+    public string levelTemplate = "";
     private SceneObject? selectedCar;
     private SceneObject? selectedBackground;
     private SceneObject? selectedLevel;
@@ -98,7 +101,7 @@ public sealed class GameController : Component, IExcitedClipSource
         if (!LevelTemplateExists(store)) return;
         if (levelLabel != null && levelIndex >= 1 && levelIndex <= levelLabels.Length)
             levelLabel.Sprite = levelLabels[levelIndex - 1];
-        else
+        else if (levelTemplate.Length == 0)
             Engine.Log.Error($"No level label for level {levelIndex} ({levelLabels.Length} labels).");
 
         var backgroundPath = store.GetString(StoreKeys.SelectedMap, DefaultMap) + "/background";
@@ -108,7 +111,9 @@ public sealed class GameController : Component, IExcitedClipSource
         // The car's own set-up runs inside this call: it finds this controller and moves the camera.
         selectedCar = Instantiate(Engine.Content.Load(store.GetString(StoreKeys.SelectedCar, DefaultCar)));
 
-        var levelPath = store.GetString(StoreKeys.SelectedMap, DefaultMap) + "/level_" + levelIndex.ToString(CultureInfo.InvariantCulture);
+        var levelPath = levelTemplate.Length > 0
+            ? levelTemplate
+            : store.GetString(StoreKeys.SelectedMap, DefaultMap) + "/level_" + levelIndex.ToString(CultureInfo.InvariantCulture);
         selectedLevel = Instantiate(Engine.Content.Load(levelPath));
 
         carController = selectedCar?.GetComponentInChildren<CarController>();

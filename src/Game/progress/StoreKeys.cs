@@ -20,6 +20,9 @@ public static class StoreKeys
 
     public const string AvailableSpinCount = "available_spin_count";
 
+    /// <summary>The furthest the player has driven on the endless road, in whole metres.</summary>
+    public const string EndlessBestDistance = "endless_best_distance";
+
     public const string LockedSuffix = "_locked";
     public const string SpeedSuffix = "_speed";
     public const string StabilitySuffix = "_stability";

@@ -1,0 +1,121 @@
+using System.Diagnostics;
+using BumpyRoad.Bots;
+using BumpyRoad.Game;
+using BumpyRoad.Platform;
+
+namespace BumpyRoad.Tools;
+
+/// <summary>
+/// Drives the endless road headless with the level bot (a run that ends is resumed, as after a
+/// watched video) and measures the game's frames at 100 m and again at 10 km: frames per second of
+/// game logic and physics, managed bytes per frame, the slowest frame, the live scene objects and the
+/// managed heap. The bot's own looking about is left out of the figures.
+/// usage: dotnet run -c Release --project tools/bench/EndlessBench -- [--seed N] [--frames N] [--far METRES]
+/// </summary>
+public static class Program
+{
+    private const float FrameTime = 1f / 60f;
+
+    public static int Main(string[] args)
+    {
+        var seed = 1;
+        var frames = 1200;
+        var far = 10_000f;
+        for (var i = 0; i < args.Length; i++)
+        {
+            switch (args[i])
+            {
+                case "--seed": seed = int.Parse(args[++i]); break;
+                case "--frames": frames = int.Parse(args[++i]); break;
+                case "--far": far = float.Parse(args[++i], System.Globalization.CultureInfo.InvariantCulture); break;
+                default: Console.Error.WriteLine($"unknown option {args[i]}"); return 2;
+            }
+        }
+
+        // A first drive lets the JIT settle, so the figures show steady play.
+        using (var warm = new Run(seed)) warm.DriveTo(1000f);
+
+        using var run = new Run(seed);
+        Console.WriteLine($"endless road, seed {seed}, {frames} measured frames of 1/60 s at each distance, no window");
+        run.DriveTo(100f);
+        run.Measure(frames);
+        run.DriveTo(far);
+        run.Measure(frames);
+        Console.WriteLine($"on the way: {run.Hazards} hazards and {run.EmptyTanks} empty tanks resumed");
+        return 0;
+    }
+
+    private sealed class Run : IDisposable
+    {
+        private readonly HeadlessHost host;
+        private readonly LevelBot bot;
+        private readonly GameController controller;
+        private readonly EndlessRoad road;
+
+        public Run(int seed)
+        {
+            var options = HeadlessHost.DefaultOptions(componentAssemblies: new[] { typeof(GameAssembly).Assembly }) with { RandomSeed = seed };
+            host = new HeadlessHost(options, FrameTime);
+            host.LoadScene("EndlessScene");
+            host.Step();
+            controller = host.Find<GameController>() ?? throw new InvalidOperationException("no GameController in EndlessScene");
+            road = host.Find<EndlessRoad>() ?? throw new InvalidOperationException("no EndlessRoad in EndlessScene");
+            bot = new LevelBot(host) { RescanSeconds = 0.5f };
+        }
+
+        public int Hazards { get; private set; }
+        public int EmptyTanks { get; private set; }
+
+        public void DriveTo(float metres)
+        {
+            while (road.Distance < metres) Frame(null);
+        }
+
+        public void Measure(int frames)
+        {
+            var from = road.Distance;
+            var clock = new Stopwatch();
+            long bytes = 0;
+            var slowest = 0.0;
+            for (var i = 0; i < frames; i++)
+            {
+                var before = clock.Elapsed.TotalMilliseconds;
+                bytes += Frame(clock);
+                slowest = Math.Max(slowest, clock.Elapsed.TotalMilliseconds - before);
+            }
+            var heap = GC.GetTotalMemory(forceFullCollection: true);
+            Console.WriteLine($"{from,6:0} m to {road.Distance,6:0} m: {frames / clock.Elapsed.TotalSeconds,6:0} frames per second " +
+                              $"({clock.Elapsed.TotalMilliseconds * 1000 / frames:0.0} us per frame, slowest {slowest:0.00} ms), " +
+                              $"{bytes / (double)frames:0.0} bytes per frame; {LiveObjects()} live objects, " +
+                              $"{host.Engine.Physics.ColliderCount} colliders, {road.ChunkCount} chunks, managed heap {heap / 1e6:0.0} MB");
+        }
+
+        /// <summary>One frame (resuming a run that ended); the bytes the frame itself allocated.</summary>
+        private long Frame(Stopwatch? clock)
+        {
+            var reason = controller.CurrentPauseReason;
+            if (reason == GameController.PauseReason.GAME_OVER) { Hazards++; controller.ResumeGame(); }
+            else if (reason == GameController.PauseReason.OUT_OF_FUEL) { EmptyTanks++; controller.ResumeGame(); }
+            bot.Tick();
+            var allocated = GC.GetAllocatedBytesForCurrentThread();
+            clock?.Start();
+            host.Step();
+            clock?.Stop();
+            return GC.GetAllocatedBytesForCurrentThread() - allocated;
+        }
+
+        private int LiveObjects()
+        {
+            var n = 0;
+            void Count(Transform t)
+            {
+                n++;
+                foreach (var c in t.Children) Count(c);
+            }
+            foreach (var root in host.Engine.Scene.Roots) Count(root.Transform);
+            return n;
+        }
+
+        public void Dispose() => host.Dispose();
+    }
+}
