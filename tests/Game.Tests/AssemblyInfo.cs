@@ -1,2 +1,2 @@
-// The game's singletons (catalogues, sound manager, ad wrapper) are static, so tests that make engines run one at a time.
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
+// Each test makes its own engine, and the game's persistent objects live in it, so tests run side
+// by side; those that open the window share one collection (Desktop.WindowTestCollection).

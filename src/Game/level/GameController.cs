@@ -376,7 +376,8 @@ public sealed class GameController : Component, IExcitedClipSource
         // A miss gives the point (0, 0), as the placement expects.
         var hit = Engine.Physics.Raycast(from, new Vector2(0f, -1f), 1000f);
         var carPosition = new Vector3(hit.Point.X, hit.Point.Y + carBounds_.Size.Y, 0f);
-        selectedCar.Transform.Position = carPosition;
+        // The level moves so that this spot, the car's height above the ground, lies at the origin;
+        // the car starts one unit right of and above it, at z 1. The background stays.
         selectedLevel.Transform.Position -= carPosition;
         selectedCar.Transform.Position = new Vector3(1f, 1f, 1f);
     }

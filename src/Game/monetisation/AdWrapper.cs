@@ -99,7 +99,7 @@ public sealed class AdWrapper : Component
         rewardBasedVideo.LoadAd(request, testMode ? testRewardedVideoAdUnitId : rewardedVideoAdUnitId);
     }
 
-    // The spelling is the handler's long-standing name; content and callers know it by it.
+    // Content binds the interstitial's close event by this name, spelling and all.
     public void Iterstitial_OnAdClosed(object? sender, EventArgs args) => RequestInterstitial();
 
     private void InitAds()

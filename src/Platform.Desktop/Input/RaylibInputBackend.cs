@@ -25,22 +25,18 @@ public sealed class RaylibInputBackend : IInputBackend
     };
 
     private readonly bool[] pressed = new bool[Enum.GetValues<Key>().Length];
-    private Engine? engine;
     private bool clicked;
 
     /// <summary>Connects to the engine after the window is open.</summary>
     public void Attach(Engine target)
     {
-        engine = target;
         target.Input.Backend = this;
         GlfwClickHook.TryInstall(target.Log);
     }
 
     public void Poll()
     {
-        // The UI lays out for the window as it is now; keep the engine's screen size in step.
-        engine?.Rendering.SetScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-        // raylib queues every key press of its last event poll, also those already let go.
+        // The desktop host keeps the screen size. raylib queues every key press of its last event poll, also those already let go.
         Array.Clear(pressed);
         for (var code = Raylib.GetKeyPressed(); code != 0; code = Raylib.GetKeyPressed())
             if (KeysByRaylibKey.TryGetValue((KeyboardKey)code, out var key)) pressed[(int)key] = true;

@@ -23,13 +23,18 @@ public sealed class AnalyticsSystem : EngineSystem, IAnalyticsService
     /// <summary>Where events go for keeps (the JSON lines file), if anywhere.</summary>
     public IAnalyticsService? Sink { get; }
 
-    public void LogEvent(string name, string parameter, string value)
+    public void LogEvent(string name, string parameter, string value) => Send(name, parameter, value);
+
+    public void LogEvent(string name, string parameter, int value) => Send(name, parameter, value);
+
+    // T is string or int; the checks below are settled when the method is compiled for each.
+    private void Send<T>(string name, string parameter, T value)
     {
-        Recorder?.LogEvent(name, parameter, value);
+        if (Recorder != null) SendTo(Recorder, name, parameter, value);
         Engine.Log.Debug($"Analytics {name} {parameter}={value}");
         try
         {
-            Sink?.LogEvent(name, parameter, value);
+            if (Sink != null) SendTo(Sink, name, parameter, value);
         }
         catch (Exception e)
         {
@@ -37,18 +42,10 @@ public sealed class AnalyticsSystem : EngineSystem, IAnalyticsService
         }
     }
 
-    public void LogEvent(string name, string parameter, int value)
+    private static void SendTo<T>(IAnalyticsService service, string name, string parameter, T value)
     {
-        Recorder?.LogEvent(name, parameter, value);
-        Engine.Log.Debug($"Analytics {name} {parameter}={value}");
-        try
-        {
-            Sink?.LogEvent(name, parameter, value);
-        }
-        catch (Exception e)
-        {
-            ReportSinkFailure(e);
-        }
+        if (value is int number) service.LogEvent(name, parameter, number);
+        else service.LogEvent(name, parameter, value as string ?? "");
     }
 
     protected internal override void Shutdown()

@@ -8,7 +8,7 @@ namespace BumpyRoad.Platform;
 /// </summary>
 public interface IInputBackend
 {
-    /// <summary>Called at the start of the engine's input poll, before anything is read (a window backend may report the window size to <see cref="RenderWorld.SetScreenSize"/> here).</summary>
+    /// <summary>Called at the start of the engine's input poll, before anything is read.</summary>
     void Poll();
 
     bool IsKeyDown(Key key);

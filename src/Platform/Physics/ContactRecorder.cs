@@ -33,15 +33,15 @@ internal sealed class ContactRecorder
         public Vector2 VelocityB;
     }
 
-    private readonly Log log;
+    private readonly SceneGraph scene;
     private readonly Dictionary<long, int> touchingPairs = new();
     private readonly List<ContactEvent> events = new();
     private readonly Collision2D collisionSeenByA = new();
     private readonly Collision2D collisionSeenByB = new();
 
-    public ContactRecorder(Log log)
+    public ContactRecorder(SceneGraph scene)
     {
-        this.log = log;
+        this.scene = scene;
         OnBegin = Begin;
         OnEnd = End;
     }
@@ -154,40 +154,10 @@ internal sealed class ContactRecorder
 
     private void SendTrigger(SceneObject target, Collider2D other, bool enter)
     {
-        if (target.IsDestroyed || !target.ActiveInHierarchy) return;
-        var components = target.Components;
-        for (var i = 0; i < components.Count; i++)
-        {
-            var c = components[i];
-            if ((c.Hooks & HookSet.Contacts) == 0 || !c.IsActiveAndEnabled) continue;
-            try
-            {
-                if (enter) c.OnTriggerEnter(other);
-                else c.OnTriggerExit(other);
-            }
-            catch (Exception ex)
-            {
-                log.Exception(ex, $"{(enter ? "OnTriggerEnter" : "OnTriggerExit")} of {c}");
-            }
-        }
+        if (enter) scene.SendToComponents(target, HookSet.Contacts, "OnTriggerEnter", static (c, other) => c.OnTriggerEnter(other), other);
+        else scene.SendToComponents(target, HookSet.Contacts, "OnTriggerExit", static (c, other) => c.OnTriggerExit(other), other);
     }
 
-    private void SendCollision(SceneObject target, Collision2D collision)
-    {
-        if (target.IsDestroyed || !target.ActiveInHierarchy) return;
-        var components = target.Components;
-        for (var i = 0; i < components.Count; i++)
-        {
-            var c = components[i];
-            if ((c.Hooks & HookSet.Contacts) == 0 || !c.IsActiveAndEnabled) continue;
-            try
-            {
-                c.OnCollisionEnter(collision);
-            }
-            catch (Exception ex)
-            {
-                log.Exception(ex, $"OnCollisionEnter of {c}");
-            }
-        }
-    }
+    private void SendCollision(SceneObject target, Collision2D collision) =>
+        scene.SendToComponents(target, HookSet.Contacts, "OnCollisionEnter", static (c, collision) => c.OnCollisionEnter(collision), collision);
 }

@@ -60,7 +60,7 @@ public sealed class PhysicsWorld : EngineSystem
         world = new AetherWorld(new AVector2(0f, -9.81f));
         layers = new LayerMatrix(engine.Log);
         layers.Read(engine.Content.Settings);
-        contacts = new ContactRecorder(engine.Log);
+        contacts = new ContactRecorder(engine.Scene);
         world.ContactManager.BeginContact = contacts.OnBegin;
         world.ContactManager.EndContact = contacts.OnEnd;
         worldAnchor = world.CreateBody(AVector2.Zero, 0f, BodyType.Static);
@@ -245,14 +245,7 @@ public sealed class PhysicsWorld : EngineSystem
             bestZ = z;
         }
         if (best == null) return null;
-        var components = best.SceneObject.Components;
-        for (var i = 0; i < components.Count; i++)
-        {
-            var component = components[i];
-            if ((component.Hooks & HookSet.Touch) == 0 || !component.IsActiveAndEnabled) continue;
-            try { component.OnTouch(); }
-            catch (Exception e) { Engine.Log.Exception(e, $"OnTouch of {component}"); }
-        }
+        Engine.Scene.SendToComponents(best.SceneObject, HookSet.Touch, "OnTouch", static (c, _) => c.OnTouch(), 0);
         return best;
     }
 

@@ -43,7 +43,7 @@ public abstract class Component
     internal void Attach(SceneObject o)
     {
         owner = o;
-        Hooks = HookSetExtensions.Of(GetType());
+        Hooks = HookSets.Of(GetType());
     }
 
     // ---- hooks ----

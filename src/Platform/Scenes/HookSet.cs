@@ -16,7 +16,8 @@ internal enum HookSet
     Pause = 32,
 }
 
-internal static class HookSetExtensions
+/// <summary>The hook set of each component type, worked out once per type.</summary>
+internal static class HookSets
 {
     private static readonly ConcurrentDictionary<Type, HookSet> cache = new();
 

@@ -68,17 +68,10 @@ public sealed class SceneGraph
     private void CreateRecursive(SceneObject o)
     {
         if (!o.ActiveSelf || o.IsDestroyed) return;
-        if (!o.Created)
-        {
-            o.Created = true;
-            // Index loop: a hook may add components to its own object.
-            for (var i = 0; i < o.Components.Count; i++) CreateComponent(o.Components[i]);
-        }
-        else
-        {
-            // Components added while the object was inactive have not been created yet.
-            for (var i = 0; i < o.Components.Count; i++) CreateComponent(o.Components[i]);
-        }
+        o.Created = true;
+        // Also on an object created before: components added while it was inactive are not created yet.
+        // Index loop: a hook may add components to its own object.
+        for (var i = 0; i < o.Components.Count; i++) CreateComponent(o.Components[i]);
         var children = o.Transform.Children;
         for (var i = 0; i < children.Count; i++) CreateRecursive(children[i].SceneObject);
     }
@@ -89,7 +82,7 @@ public sealed class SceneGraph
         if (!c.Created)
         {
             c.Created = true;
-            Guard(c, "OnCreate", c.OnCreate);
+            Call(c, "OnCreate", static c => c.OnCreate());
         }
         EnableComponent(c);
     }
@@ -99,7 +92,7 @@ public sealed class SceneGraph
         if (c.IsDestroyed || !c.Created || !c.Enabled || c.EnabledNotified) return;
         if (!c.SceneObject.ActiveInHierarchy) return;
         c.EnabledNotified = true;
-        Guard(c, "OnEnable", c.OnEnable);
+        Call(c, "OnEnable", static c => c.OnEnable());
         if (!c.Started && !toStart.Contains(c)) toStart.Add(c);
     }
 
@@ -107,7 +100,7 @@ public sealed class SceneGraph
     {
         if (!c.EnabledNotified) return;
         c.EnabledNotified = false;
-        Guard(c, "OnDisable", c.OnDisable);
+        Call(c, "OnDisable", static c => c.OnDisable());
     }
 
     internal void ActivationChanged(SceneObject o, bool nowActive)
@@ -142,7 +135,7 @@ public sealed class SceneGraph
             var c = toStart[i];
             if (c.Started || c.IsDestroyed || !c.IsActiveAndEnabled) continue;
             c.Started = true;
-            Guard(c, "OnStart", c.OnStart);
+            Call(c, "OnStart", static c => c.OnStart());
         }
         toStart.RemoveAll(c => c.Started || c.IsDestroyed);
     }
@@ -158,8 +151,7 @@ public sealed class SceneGraph
         {
             var c = list[i];
             if (!c.Started || !c.Enabled || c.IsDestroyed || !c.SceneObject.ActiveInHierarchy) continue;
-            try { hook(c); }
-            catch (Exception e) { engine.Log.Exception(e, $"{hookName} of {c}"); }
+            Call(c, hookName, hook);
         }
     }
 
@@ -168,15 +160,36 @@ public sealed class SceneGraph
         for (var i = 0; i < pauseListeners.Count; i++)
         {
             var c = pauseListeners[i];
-            if (c.IsActiveAndEnabled) Guard(c, "OnApplicationPause", () => c.OnApplicationPause(paused));
+            if (c.IsActiveAndEnabled) Call(c, "OnApplicationPause", static (c, paused) => c.OnApplicationPause(paused), paused);
         }
     }
 
-    /// <summary>Runs a hook, logging instead of letting one component's fault stop the frame.</summary>
-    internal void Guard(Component c, string hookName, Action action)
+    /// <summary>
+    /// Sends a hook to the components of an object that override one of <paramref name="hooks"/>
+    /// and are enabled, while the object is active (contacts, touches).
+    /// </summary>
+    internal void SendToComponents<TArg>(SceneObject target, HookSet hooks, string hookName, Action<Component, TArg> hook, TArg arg)
+    {
+        if (target.IsDestroyed || !target.ActiveInHierarchy) return;
+        var components = target.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            var c = components[i];
+            if ((c.Hooks & hooks) != 0 && c.IsActiveAndEnabled) Call(c, hookName, hook, arg);
+        }
+    }
+
+    internal void Call(Component c, string hookName, Action<Component> hook) =>
+        Call(c, hookName, static (c, hook) => hook(c), hook);
+
+    /// <summary>
+    /// Every hook call goes through here: it runs as this engine's (for the game's static lookups) and
+    /// a fault is logged instead of stopping the frame.
+    /// </summary>
+    internal void Call<TArg>(Component c, string hookName, Action<Component, TArg> hook, TArg arg)
     {
         var previous = engine.Enter();
-        try { action(); }
+        try { hook(c, arg); }
         catch (Exception e) { engine.Log.Exception(e, $"{hookName} of {c}"); }
         finally { Engine.Leave(previous); }
     }
@@ -234,7 +247,7 @@ public sealed class SceneGraph
     {
         if (c.IsDestroyed) return;
         DisableComponent(c);
-        if (c.Created) Guard(c, "OnDestroy", c.OnDestroy);
+        if (c.Created) Call(c, "OnDestroy", static c => c.OnDestroy());
         c.IsDestroyed = true;
         engine.Scheduler.Cancel(c, null);
         engine.Tasks.StopAll(c);

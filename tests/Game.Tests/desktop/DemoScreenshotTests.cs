@@ -4,6 +4,7 @@ using Raylib_cs;
 
 namespace BumpyRoad.Game.Tests.Desktop;
 
+[Collection(Desktop.WindowTestCollection.Name)]
 public class DemoScreenshotTests
 {
     [DisplayFact]
