@@ -6,7 +6,7 @@ namespace BumpyRoad.Game;
 /// One car of the catalogue, authored as content. Its upgrade levels and lock state are written
 /// through to the store: every property stores the value under the car's key first, then keeps it.
 /// </summary>
-public sealed class CarInfo
+public sealed class CarInfo : ICatalogueRecord
 {
     public string name = "";
 
@@ -60,7 +60,18 @@ public sealed class CarInfo
         }
     }
 
-    internal void BindStore(KeyValueStore keyValueStore) => store = keyValueStore;
+    string ICatalogueRecord.Name => name;
+
+    void ICatalogueRecord.LoadStored(KeyValueStore keyValueStore)
+    {
+        store = keyValueStore;
+        var locked = store.GetInt(name + StoreKeys.LockedSuffix, isLocked ? 1 : 0);
+        Speed = store.GetInt(name + StoreKeys.SpeedSuffix, speed);
+        Stability = store.GetInt(name + StoreKeys.StabilitySuffix, stability);
+        Jump = store.GetInt(name + StoreKeys.JumpSuffix, jump);
+        // Only 1 counts as locked; anything else is rewritten as 0.
+        Locked = locked == 1;
+    }
 
     public override string ToString() => name;
 }

@@ -6,7 +6,7 @@ namespace BumpyRoad.Game;
 /// One map of the catalogue, authored as content. `currentLevel` is the highest open level:
 /// every level below it is completed, `levelCount` + 1 means the whole map is done.
 /// </summary>
-public sealed class MapInfo
+public sealed class MapInfo : ICatalogueRecord
 {
     public string name = "";
 
@@ -56,7 +56,15 @@ public sealed class MapInfo
         store?.SetInt(name + StoreKeys.LevelSuffix, currentLevel);
     }
 
-    internal void BindStore(KeyValueStore keyValueStore) => store = keyValueStore;
+    string ICatalogueRecord.Name => name;
+
+    void ICatalogueRecord.LoadStored(KeyValueStore keyValueStore)
+    {
+        store = keyValueStore;
+        // Only 1 counts as locked; anything else is rewritten as 0.
+        Locked = store.GetInt(name + StoreKeys.LockedSuffix, isLocked ? 1 : 0) == 1;
+        CurrentLevel = store.GetInt(name + StoreKeys.LevelSuffix, currentLevel);
+    }
 
     public override string ToString() => name;
 }

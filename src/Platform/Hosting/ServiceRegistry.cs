@@ -26,19 +26,19 @@ public sealed class ServiceRegistry
     }
 
     /// <summary>
-    /// Claims the type for <paramref name="component"/> when no other live one in a scene holds it
+    /// Claims the component's own type for it when no other live one in a scene holds it
     /// (a stand-in that no object carries gives way): the component's object is kept across scenes
     /// and true returned. Otherwise its object is destroyed at the end of the frame and false returned.
     /// </summary>
-    public bool KeepFirst<T>(T component) where T : Component
+    public bool KeepFirst(Component component)
     {
-        var held = Get<T>();
-        if (held != null && held != component && held.IsAttached)
+        var type = component.GetType();
+        if (services.TryGetValue(type, out var service) && service is Component { IsDestroyed: false, IsAttached: true } held && held != component)
         {
             engine.Destroy(component.SceneObject);
             return false;
         }
-        services[typeof(T)] = component;
+        services[type] = component;
         component.SceneObject.KeepAcrossScenes = true;
         return true;
     }
