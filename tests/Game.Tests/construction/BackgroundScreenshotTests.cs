@@ -6,7 +6,7 @@ using Raylib_cs;
 
 namespace BumpyRoad.Game.Tests.Construction;
 
-[Collection(Desktop.WindowTestCollection.Name)]
+[Collection(SoloTestCollection.Name)]
 public class BackgroundScreenshotTests
 {
     // Drawn wherever nothing of the background covers the view.

@@ -4,7 +4,7 @@ using Raylib_cs;
 
 namespace BumpyRoad.Game.Tests.Desktop;
 
-[Collection(Desktop.WindowTestCollection.Name)]
+[Collection(SoloTestCollection.Name)]
 public class DemoScreenshotTests
 {
     [DisplayFact]

@@ -4,6 +4,7 @@ using System.Text.Json;
 namespace BumpyRoad.Game.Tests.Executable;
 
 /// <summary>A shutdown or a closed terminal saves the progress before the game ends.</summary>
+[Collection(SoloTestCollection.Name)]
 public sealed class QuitSignalTests : IDisposable
 {
     private readonly string dir = Path.Combine(Path.GetTempPath(), "bumpyroad-signal-" + Guid.NewGuid().ToString("N"));

@@ -11,7 +11,7 @@ namespace BumpyRoad.Game.Tests.Level;
 /// The play scene in a window: the HUD and controls while driving, and each end menu over the run.
 /// The pictures stay in the test output folder (screenshots/) for a look after the run.
 /// </summary>
-[Collection(Desktop.WindowTestCollection.Name)]
+[Collection(SoloTestCollection.Name)]
 public class PlaySceneScreenshotTests
 {
     private static readonly string ShotFolder = Path.Combine(AppContext.BaseDirectory, "screenshots");
