@@ -228,10 +228,15 @@ def rewards(menu):
     ])
 
 
+def top(x, y_from_top, size):
+    """A rect whose centre lies y_from_top below the canvas's top edge: a shorter canvas (a wider window) keeps the layout."""
+    return rect(anchor=(0.5, 1), pos=(x, -y_from_top), size=size)
+
+
 def arrows(list_path, x, y, half_gap):
-    left = node("PrevPage", rect(pos=(x - half_gap, y), size=(96, 96)), image("sprites/ui/menus/arrow_left.png"),
+    left = node("PrevPage", top(x - half_gap, y, (96, 96)), image("sprites/ui/menus/arrow_left.png"),
                 button(), pop_clip(0.85))
-    right = node("NextPage", rect(pos=(x + half_gap, y), size=(96, 96)), image("sprites/ui/menus/arrow_right.png"),
+    right = node("NextPage", top(x + half_gap, y, (96, 96)), image("sprites/ui/menus/arrow_right.png"),
                  button(), pop_clip(0.85))
     for a in (left, right):
         a["components"][2] = pop_on_press(f"{list_path.rsplit('/', 1)[0]}/{a['name']}", a["components"][2])
@@ -240,7 +245,7 @@ def arrows(list_path, x, y, half_gap):
 
 def paged_list(name, menu, component, pos, size, pages):
     path = f"{menu}/{name}"
-    return node(name, rect(pos=pos, size=size), {"type": "RectMask"},
+    return node(name, top(pos[0], pos[1], size), {"type": "RectMask"},
                 {"type": "ScrollSnap", "PrevButton": {"ref": f"{menu}/PrevPage", "component": "Button"},
                  "NextButton": {"ref": f"{menu}/NextPage", "component": "Button"},
                  "OnSelectionChangeEndEvent": {"Bindings": [call(menu, component, "SelectionChangeEnd")]}},
@@ -271,7 +276,7 @@ def capability_bar(menu, name, label, icon, y, method, digit):
         pips.append(node(f"Slot{i + 1}", rect(anchor=(0, 0.5), pos=(150 + i * 38, -14), size=(34, 34)),
                          image("sprites/ui/menus/pip_off.png", raycast=False), children=[
             node("Lit", stretch(), image("sprites/ui/menus/pip_on.png", raycast=False), tag="cap_level")]))
-    return node(name, rect(anchor=(0.5, 1), pos=(0, y), size=(560, 96)), {"type": "CanvasGroup"},
+    return node(name, rect(anchor=(0.5, 1), pos=(0, y), size=(560, 90)), {"type": "CanvasGroup"},
                 {"type": "CapabilityControl", "capLevel": 0}, children=[
         node("Back", stretch(), image(PANEL, "#fffaf0", sliced=True, raycast=False)),
         node("Icon", rect(anchor=(0, 0.5), pos=(50, 0), size=(66, 66)), image(f"sprites/ui/menus/{icon}.png", raycast=False)),
@@ -288,12 +293,12 @@ def car_scene():
     menu = "Canvas/Menu"
     cars_list = f"{menu}/Cars"
     pages = [car_card(menu, cars_list, car, label) for car, label in CARS]
-    left, right = arrows(cars_list, -300, -30, 262)
-    bars = [capability_bar(menu, "speed", "Speed", "icon_speed", -118, "IncrementSpeed", "Digit1"),
-            capability_bar(menu, "stability", "Stability", "icon_stability", -216, "IncrementStability", "Digit2"),
-            capability_bar(menu, "jump", "Jump", "icon_jump", -314, "IncrementJump", "Digit3")]
-    upgrades = node("Upgrades", rect(pos=(320, -30), size=(600, 400)), image(PANEL, "#fff4d6e6", sliced=True), children=[
-        node("Heading", rect(anchor=(0.5, 1), pos=(0, -40), size=(500, 44)), text("Upgrades", 34, "#ff9f1c", outline=3)),
+    left, right = arrows(cars_list, -300, 372, 262)
+    bars = [capability_bar(menu, "speed", "Speed", "icon_speed", -106, "IncrementSpeed", "Digit1"),
+            capability_bar(menu, "stability", "Stability", "icon_stability", -200, "IncrementStability", "Digit2"),
+            capability_bar(menu, "jump", "Jump", "icon_jump", -294, "IncrementJump", "Digit3")]
+    upgrades = node("Upgrades", top(320, 393, (600, 376)), image(PANEL, "#fff4d6e6", sliced=True), children=[
+        node("Heading", rect(anchor=(0.5, 1), pos=(0, -36), size=(500, 44)), text("Upgrades", 34, "#ff9f1c", outline=3)),
     ] + bars)
     menu_node = node("Menu", stretch(), {
         "type": "CarSelectionMenu",
@@ -305,7 +310,7 @@ def car_scene():
         "clickSound": "sounds/click.wav", "unlockSound": "sounds/unlock.wav", "refusalSound": "sounds/crate.wav",
         "upgradeSound": "sounds/upgrade.wav"}, children=[
         back_button(menu), coin_panel(), title("Choose your car"),
-        paged_list("Cars", menu, "CarSelectionMenu", (-300, -30), (560, 400), pages),
+        paged_list("Cars", menu, "CarSelectionMenu", (-300, 372), (560, 400), pages),
         left, right, upgrades,
         hint("\u2190 \u2192 browse    Enter drive or buy    1 2 3 upgrade    Esc back"),
         rewards(menu), coins_popup(menu, "cars_menu"),
@@ -318,12 +323,13 @@ def car_scene():
 
 def map_card(menu, list_path, name, label):
     path = f"{list_path}/Content/{name}"
-    return node(name, rect(size=(0, 0), anchor=(0, 0), anchor_max=(0, 1)),
+    # 280 high in the middle of a taller list: the unlock burst has room inside the list's mask.
+    return node(name, rect(size=(0, 280), anchor=(0, 0.5)),
                 image(f"sprites/maps/{name}.png", preserve=True),
                 pop_on_press(path, button(call(menu, "MapSelectionMenu", "ControlClicked"))),
                 pop_clip(0.94), unlock_animator(), children=[
-        lock_overlay((480, 300), -52),
-        node("Name", rect(anchor=(0.5, 0), pos=(0, 30), size=(220, 56)), image(PANEL, "#5b3a1ee0", sliced=True, raycast=False),
+        lock_overlay((448, 280), -48),
+        node("Name", rect(anchor=(0.5, 0), pos=(0, 30), size=(220, 54)), image(PANEL, "#5b3a1ee0", sliced=True, raycast=False),
              children=[node("Label", stretch(), text(label, 34, outline=2))]),
     ] + burst_and_flying_lock())
 
@@ -337,7 +343,7 @@ def level_grid(menu):
                                amount=0.85, clicks=[call(grid, "LevelGrid", "LevelClicked")], keys=[DIGITS[n - 1]],
                                disabled="#d9d9d9", children=[
             node("Number", rect(pos=(0, 2), size=(88, 60)), text(str(n), 40, outline=3))]))
-    return node("LevelGrid", rect(anchor=(0.5, 0), pos=(0, 118), size=(1000, 96)),
+    return node("LevelGrid", top(0, 548, (1000, 96)),
                 {"type": "LevelGrid", "completedLevelSprite": "sprites/ui/menus/level_done.png",
                  "uncompletedLevelSprite": "sprites/ui/menus/level_next.png",
                  "lockedLevelSprite": "sprites/ui/menus/level_locked.png"}, children=tiles)
@@ -347,14 +353,14 @@ def map_scene():
     menu = "Canvas/Menu"
     maps_list = f"{menu}/Maps"
     pages = [map_card(menu, maps_list, name, label) for name, label in MAPS]
-    left, right = arrows(maps_list, 0, 0, 310)
+    left, right = arrows(maps_list, 0, 345, 300)
     menu_node = node("Menu", stretch(), {
         "type": "MapSelectionMenu",
         "itemsRoot": {"ref": f"{maps_list}/Content"},
         "coinsCountText": {"ref": f"{menu}/CoinPanel/Counter", "component": "Text"},
         "clickSound": "sounds/click.wav", "unlockSound": "sounds/unlock.wav", "refusalSound": "sounds/crate.wav"}, children=[
         back_button(menu), coin_panel(), title("Choose a map"),
-        paged_list("Maps", menu, "MapSelectionMenu", (0, 0), (900, 300), pages),
+        paged_list("Maps", menu, "MapSelectionMenu", (0, 345), (900, 360), pages),
         left, right, level_grid(menu),
         hint("\u2190 \u2192 browse    Enter play or buy    1 \u2026 9, 0 level    Esc back"),
         rewards(menu), coins_popup(menu, "maps_menu"),
