@@ -173,9 +173,8 @@ def backdrop():
 def back_button(menu):
     # Below the 100-pixel banner, top left.
     return pressable(f"{menu}/Back", "Back", [rect(anchor=(0, 1), pos=(24, -118), size=(84, 84), pivot=(0, 1)),
-                                              image("sprites/ui/back.png")],
-                     clicks=[call("SceneController", "SceneController", "PlayClickSound"),
-                             call("SceneController", "SceneController", "LoadPreviousScene")])
+                                              image("sprites/ui/back.png"), {"type": "BackButton"}],
+                     clicks=[call(f"{menu}/Back", "BackButton", "ButtonClicked")])
 
 
 def coin_panel():
@@ -199,7 +198,7 @@ def coins_popup(menu, prefix):
     popup = f"{menu}/GetCoinsPopup"
     return node("GetCoinsPopup", stretch(), image(None, "#00000099"),
                 {"type": "GetCoinsPopup", "coinAnimator": {"ref": f"{menu}/Rewards", "component": "CoinAnimator"},
-                 "analyticEventsPrefix": prefix}, active=False, children=[
+                 "analyticEventsPrefix": prefix}, {"type": "BackKeyHandler"}, active=False, children=[
         node("Window", rect(size=(560, 340)), image(PANEL, CREAM, sliced=True), children=[
             node("Heading", rect(anchor=(0.5, 1), pos=(0, -60), size=(500, 60)), text("Need more coins?", 40, "#ff9f1c", outline=3)),
             node("Offer", rect(pos=(0, 10), size=(500, 90)), text("Watch a short video\nand get 200 coins!", 30, "#5b3a1e", outline=0)),

@@ -56,7 +56,7 @@ public sealed class CarSelectionMenu : Component
         if (!car.Locked)
         {
             Engine.Store.SetString(SelectedCarKey, car.name);
-            FindObjectOfType<SceneController>()?.LoadNextScene();
+            SceneController.Of(Engine)?.LoadNextScene();
             return;
         }
         var analytics = AnalyticsEvents.Of(Engine);

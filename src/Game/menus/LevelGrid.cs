@@ -56,7 +56,7 @@ public sealed class LevelGrid : Component
         var button = MenuItems.Clicked(Engine, buttons);
         if (button == null || !int.TryParse(button.Name, NumberStyles.Integer, CultureInfo.InvariantCulture, out var level)) return;
         Engine.Store.SetInt(StoreKeys.SelectedLevel, level);
-        FindObjectOfType<SceneController>()?.LoadNextScene();
+        SceneController.Of(Engine)?.LoadNextScene();
     }
 
 }

@@ -65,7 +65,7 @@ public sealed class MapSelectionMenu : Component
                 SoundManager.Of(Engine).PlaySound(refusalSound);
                 return;
             }
-            FindObjectOfType<SceneController>()?.LoadNextScene();
+            SceneController.Of(Engine)?.LoadNextScene();
             return;
         }
         var analytics = AnalyticsEvents.Of(Engine);

@@ -5,9 +5,9 @@ namespace BumpyRoad.Game;
 /// <summary>
 /// The older map carousel: a stack of map pictures (the last child drawn on top) that the left and
 /// right buttons turn by sliding a picture down out of the stack and back in at the other end.
-/// It knows nothing of the catalogue; only the MapCarousel developer scene uses it.
+/// A menu page that knows nothing of the catalogue; only the MapCarousel developer scene uses it.
 /// </summary>
-public sealed class MapSelectionMenu_ : Component
+public sealed class MapSelectionMenu_ : BaseMenu
 {
     private const float SlideSeconds = 0.3f;
 

@@ -202,7 +202,11 @@ public class CarSelectionMenuTests
         Assert.Equal("unlock_failure", rig.Get<Animator>(Cards + "bee").CurrentStateName);
         rig.Host.RunSeconds(1.2f);
         Assert.True(rig.PopupOpen);
-        Assert.True(rig.Host.Click("Canvas/Menu/GetCoinsPopup/Window/Close"));
+        // Escape closes the popup and stays in the menu.
+        rig.Host.TapKey(Key.Escape);
+        rig.Host.Step();
+        Assert.False(rig.PopupOpen);
+        Assert.Equal("CarScene", rig.Host.Engine.ActiveSceneName);
 
         rig.Host.TapKey(Key.Left);
         rig.Host.RunSeconds(1f);
@@ -215,5 +219,18 @@ public class CarSelectionMenuTests
         rig.Host.Step();
         Assert.Equal("ladybug", rig.Store.GetString("selected_car"));
         Assert.Equal("MapScene", rig.Host.Engine.ActiveSceneName);
+    }
+
+    [Fact]
+    public void The_back_button_steps_back_to_the_start_scene()
+    {
+        using var rig = MenuRig.Open("CarScene");
+        rig.Host.ClearAnalyticsEvents();
+
+        Assert.True(rig.Host.Click("Canvas/Menu/Back"));
+        rig.Host.Step();
+
+        Assert.Equal("StartScene", rig.Host.Engine.ActiveSceneName);
+        Assert.Contains(AnalyticsEvent.Of("buttons", "id", "back"), rig.Host.AnalyticsEvents);
     }
 }
