@@ -4,13 +4,14 @@
 Hand-drawn sprites are plain .svg files that this script never touches. After running it,
 render everything with: dotnet run --project tools/art/ArtRender
 """
-from svggen import composites, menus, objects, scenery, shell_art, terrain, ui
+from svggen import composites, menus, objects, props, scenery, terrain, ui
 
 
 def main():
     terrain.build()
     scenery.build()
     objects.build()
+    props.build()
     ui.build()
     menus.build()
     shell_art.build()

@@ -1,4 +1,4 @@
-"""Builds beach level templates: terrain pieces from control points plus level objects placed on the ground."""
+"""Builds level templates: terrain pieces from control points plus level objects placed on the ground."""
 import json
 import os
 import math
@@ -45,8 +45,30 @@ LIFT_VERTICAL = _platform("common/lift_vertical")
 LIFT_HORIZONTAL = _platform("common/lift_horizontal")
 RIVER = _river()
 
-GROUND = {"sprite": "sprites/beach/ground.png", "repeat": True}
-EDGE = {"sprite": "sprites/beach/grass_edge.png", "repeat": True}
+
+def _sprite(path):
+    return {"sprite": path, "repeat": True}
+
+
+class World:
+    """What makes a map's levels its own: ground and edge textures, the spikes and crates it uses,
+    its road-side props, and settings on the level's root (the moon's gravity)."""
+
+    def __init__(self, name, sticks="beach/parts/sticks_short", crate="common/crate", props=(), root=(),
+                 water="beach/parts/river", sea="beach/parts/sea_gap", ice=None):
+        self.name = name
+        self.ground = _sprite(f"sprites/{name}/ground.png")
+        self.edge = _sprite(f"sprites/{name}/grass_edge.png")
+        self.sticks = sticks
+        self.crate = crate
+        self.props = list(props)
+        self.root = list(root)
+        self.water = water
+        self.sea = sea
+        self.ice = ice
+
+
+BEACH = World("beach")
 
 
 def r(v, d=2):
@@ -57,8 +79,13 @@ def r(v, d=2):
 
 
 class Builder:
-    def __init__(self, number, depth=9.0):
+    def __init__(self, number, world=BEACH, depth=9.0):
         self.number = number
+        self.world = world
+        self.ices = []
+        # A map's levels grow their hills: taller (and, growing less in length, steeper) level by level.
+        self.hill_height = 1.0
+        self.hill_length = 1.0
         self.depth = depth
         self.pieces = [[]]
         self.floors = []
@@ -97,6 +124,7 @@ class Builder:
         return self.pt(self.x + dx, self.y + dy)
 
     def hill(self, length, h):
+        length, h = length * self.hill_length, h * self.hill_height
         x0, y0 = self.x, self.y
         self.pt(x0 + length / 2, y0 + h)
         self.pt(x0 + length, y0)
@@ -160,6 +188,22 @@ class Builder:
                 getattr(self, hazard)(hx, x0 + width + revive_after, ground=y0 - depth)
         self.pieces.append([])
         self.pt(x0 + width, y0)
+        return self
+
+    def jump(self, width, drop=0.0, kicker=0.6, depth=7.0, revive_after=6.0):
+        """A big jump: a kicker up, a deep gap with fire along its floor, the road going on `drop` lower.
+        The gap is deeper than the driver looks for ground, so it reads as a gap to jump, not a pit."""
+        self.to(5, kicker)
+        x0, y0 = self.x, self.y
+        floor = y0 - depth
+        self.floors.append([(x0, floor), (x0 + width, floor)])
+        count = max(1, int(round((width - 0.2) / 1.0)))
+        landing = x0 + width + revive_after
+        for i in range(count):
+            self.fire(x0 + width * (i + 0.5) / count, landing, ground=floor)
+        self.pieces.append([])
+        self.pt(x0 + width, y0 - kicker - drop)
+        self.last_jump = (x0, x0 + width)
         return self
 
     # ---------- objects (placed on the ground when the level is written) ----------
@@ -241,6 +285,15 @@ class Builder:
     def flag(self, x):
         return self._add("flag", x=x)
 
+    def prop(self, x, kind=0, sink=0.25):
+        """Scenery beside the road (cactus, pine, moon rock): drawn behind the ground, no collider."""
+        return self._add("prop", x=x, which=kind, sink=sink)
+
+    def ice(self, length):
+        """The next `length` metres of road are covered by a sheet of ice: the world's ice material."""
+        self.ices.append((self.x, self.x + length))
+        return self
+
     def raw(self, obj):
         self.extra_children.append(obj)
         return self
@@ -290,9 +343,9 @@ class Builder:
                 g = self.ground(a["x"])
                 for c in range(a["columns"]):
                     for rr in range(a["rows"]):
-                        out.append(self.child("common/crate", self.name("Crate"), a["x"] + c * 1.02, g + 0.51 + rr * 1.01))
+                        out.append(self.child(self.world.crate, self.name("Crate"), a["x"] + c * 1.02, g + 0.51 + rr * 1.01))
             elif kind in ("fire", "sticks"):
-                tpl = "common/fire_pit" if kind == "fire" else "beach/parts/sticks_short"
+                tpl = "common/fire_pit" if kind == "fire" else self.world.sticks
                 g = a["ground"] if a.get("ground") is not None else self.ground(a["x"])
                 rx = a["revive"]
                 out.append(self.child(tpl, self.name("Fire pit" if kind == "fire" else "Sticks"), a["x"], g,
@@ -307,21 +360,45 @@ class Builder:
             elif kind == "lift_horizontal":
                 out.append(self.child("common/lift_horizontal", self.name("Lift across"), a["x"], a["y"]))
             elif kind == "sea":
-                out.append(self.child("beach/parts/sea_gap", self.name("Sea gap"), a["x"], a["y"],
+                out.append(self.child(self.world.sea, self.name("Sea gap"), a["x"], a["y"],
                                       overrides={"RevivePoint": {"position": [r(a["revive"] - a["x"]), r(self.ground(a["revive"]) - a["y"]), 0]}}))
             elif kind == "water":
-                out.append(self.child("beach/parts/river", self.name("River"), a["x"], a["y"],
+                out.append(self.child(self.world.water, self.name("River"), a["x"], a["y"],
                                       overrides={"RevivePoint": {"position": [r(a["revive"] - a["x"]), r(self.ground(a["revive"]) - a["y"]), 0]}}))
             elif kind == "flag":
                 out.append(self.child("common/finish_flag", "Finish flag", a["x"], self.ground(a["x"])))
+            elif kind == "prop":
+                tpl = self.world.props[a["which"] % len(self.world.props)]
+                out.append(self.child(tpl, self.name("Prop"), a["x"], self.ground(a["x"]) - a["sink"]))
         return out
 
     def terrain(self, points, name, edge=True, depth=None):
         mesh = {"type": "TerrainMesh", "Points": [[r(x), r(y)] for x, y in points], "Depth": depth or self.depth,
-                "Smoothness": 8, "TextureScale": 4, "EdgeHeight": 0.5, "Ground": GROUND}
+                "Smoothness": 8, "TextureScale": 4, "EdgeHeight": 0.5, "Ground": self.world.ground}
         if edge:
-            mesh["Edge"] = EDGE
+            mesh["Edge"] = self.world.edge
         return [{"type": "MeshRenderer", "SortingLayerName": "Level", "SortingOrder": 0}, mesh, {"type": "ColliderCreator"}]
+
+    def ice_sheet(self, x0, x1):
+        """A thin slab laid a few centimetres over the road from x0 to x1, with the low-friction material."""
+        ice = self.world.ice
+        n = max(2, int(round((x1 - x0) / 0.5)))
+        top = [(x0 + (x1 - x0) * i / n, self.road(x0 + (x1 - x0) * i / n) + ice["lift"]) for i in range(n + 1)]
+        mesh = {"type": "TerrainMesh", "Points": [[r(x, 3), r(y, 3)] for x, y in top], "Depth": ice["depth"],
+                "Smoothness": 2, "TextureScale": 4, "EdgeHeight": 0.35, "EdgeOffset": 0.2,
+                "Ground": _sprite(ice["ground"]), "Edge": _sprite(ice["edge"])}
+        return [{"type": "MeshRenderer", "SortingLayerName": "Level", "SortingOrder": 1}, mesh,
+                {"type": "ColliderCreator", "SharedMaterial": {"shared": "ice", "Friction": ice["friction"]}}]
+
+    def road(self, x):
+        best = None
+        for s in self.road_surfaces:
+            if s.covers(x):
+                h = s.height(x)
+                best = h if best is None else max(best, h)
+        if best is None:
+            raise ValueError(f"level {self.number}: no road under the ice at x={x}")
+        return best
 
     def check(self):
         """Layout rules a revived car needs: room to get going before the next hazard, and no loose
@@ -343,20 +420,50 @@ class Builder:
         if faults:
             raise ValueError("\n".join(faults))
 
+    def scenery(self, spacing=16.0):
+        """Props beside the road every `spacing` metres or so, on road (not in gaps, pits or hollows)."""
+        if not self.world.props:
+            return
+        import random
+        rng = random.Random(self.number * 7919 + len(self.world.name))
+        surfaces = [Surface(p) for p in self.pieces]
+        hazards = [a["x"] for k, a in self.items if k in ("fire", "sticks", "water", "sea", "lift_vertical", "lift_horizontal")]
+        x = 10.0 + rng.uniform(0, spacing / 2)
+        end = self.length() - 6
+        kind = rng.randrange(len(self.world.props))
+        while x < end:
+            covered = [s for s in surfaces if s.covers(x - 1) and s.covers(x + 1)]
+            if covered and all(abs(x - h) > 4 for h in hazards):
+                self.prop(x, kind)
+                kind += 1 if rng.random() < 0.6 else 0
+            x += spacing * rng.uniform(0.6, 1.4)
+
     def build(self):
         self.check()
-        self.surfaces = [Surface(p) for p in self.pieces + self.floors]
-        root = {"name": f"beach level {self.number}", "layer": "Ground",
-                "components": self.terrain(self.pieces[0], "root")}
+        self.scenery()
+        self.road_surfaces = [Surface(p) for p in self.pieces + self.floors]
+        self.surfaces = list(self.road_surfaces)
+        ice_children = []
+        for i, (x0, x1) in enumerate(self.ices, start=1):
+            comps = self.ice_sheet(x0, x1)
+            self.surfaces.append(Surface([tuple(p) for p in comps[1]["Points"]], steps=2))
+            ice_children.append({"name": f"Ice {i}", "layer": "Ground", "components": comps})
+        root = {"name": f"{self.world.name} level {self.number}", "layer": "Ground",
+                "components": self.terrain(self.pieces[0], "root") + self.world.root}
         children = []
         for i, p in enumerate(self.pieces[1:], start=2):
             children.append({"name": f"Ground {i}", "layer": "Ground", "components": self.terrain(p, f"Ground {i}")})
         for i, p in enumerate(self.floors, start=1):
             children.append({"name": f"Pit floor {i}", "layer": "Ground", "components": self.terrain(p, "", edge=False, depth=self.depth - 1.5)})
+        children += ice_children
         children += self.extra_children
         children += self.resolve()
         root["children"] = children
         return root
+
+    def coin_value(self):
+        """What the level's coins are worth (a sparkling coin counts double)."""
+        return sum(a["n"] * (10 if a["sparkle"] else 5) for k, a in self.items if k in ("coins", "arc"))
 
     def length(self):
         return self.pieces[-1][-1][0]

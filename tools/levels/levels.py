@@ -1,484 +1,57 @@
-"""The ten beach levels. Run: python3 levels.py [out_dir]. Distances are metres along the road.
+"""Writes every world's ten levels. Run: python3 levels.py [world ...] (default all) [--out DIR].
 
-Rules the layouts keep (measured with the ladybug at its starting upgrades: about 4.4 m/s on the flat,
-a full tank lasts 30 s):
-- a hazard hollow has at least 10 m of flat road before it (the car arrives at its top speed) and
-  at least 7 m after it (the landing and the revive point, 6 m past the hollow);
-- lifts and the river have at least 8 m of flat road before them;
-- a fuel can at most every ~75 m of road, one soon after each ride;
-- balloons go up at the start of the level, so they stand near the start where they can be seen.
+Each world module (beach, desert, snow, moon) lays out its levels; `builder.py` turns a layout into
+template JSON under content/templates/<world>/level_N.json; `plan.py` prints which upgrades a player
+could own at each level (the upgrades the bot test drives with).
 """
 import os
 import sys
-from builder import Builder, dumps
+
+import beach
+import desert
+import moon
+import snow
+from builder import dumps
+from plan import upgrade_plan
+
+WORLDS = {"beach": beach, "desert": desert, "snow": snow, "moon": moon}
+TEMPLATES = os.path.join(os.path.dirname(os.path.abspath(__file__)), "..", "..", "content", "templates")
 
 
-def coins_on_hills(b, x, count, length):
-    for i in range(count):
-        b.arc(x + i * length + length * 0.2, 5, length * 0.6, 0.4, up=1.1)
-
-
-def finish(b, coins=6):
-    """The last stretch: a row of coins, the flag, and room to stop after it."""
-    b.flat(8)
-    b.coins(b.x - 7, coins)
-    b.flat(6)
-    b.flag(b.x - 2)
-    # Room to stop after the flag, so the road's end stays out of view.
-    b.flat(20)
-    return b
-
-
-def level_1():
-    # Gentle hills, coins, one fuel can, the flag.
-    b = Builder(1)
-    b.start().flat(20)
-    b.coins(12, 6)
-    b.hill(18, 1.2)
-    b.arc(b.x - 15, 5, 12, 0.5, up=1.1)
-    b.flat(6)
-    b.hills(2, 16, 1.4)
-    coins_on_hills(b, b.x - 32, 2, 16)
-    b.flat(6)
-    b.fuel(b.x - 3)
-    b.hill(16, -1.0)
-    b.arc(b.x - 13, 5, 10, 0.4, up=1.1)
-    return finish(b)
-
-
-def level_2():
-    # Knock-away crates and the first spin bubble.
-    b = Builder(2)
-    b.start().flat(20)
-    b.coins(12, 6)
-    b.hills(2, 16, 1.5)
-    coins_on_hills(b, b.x - 32, 2, 16)
-    b.flat(8)
-    b.crates(b.x - 4)
-    b.hill(14, 2.0)
-    b.bubble(b.x - 7, up=1.6)
-    b.flat(6)
-    b.fuel(b.x - 3)
-    b.hill(16, -1.4)
-    b.hill(14, 2.2)
-    b.arc(b.x - 11, 6, 8, 0.5, up=1.1)
-    b.flat(10)
-    b.crates(b.x - 7)
-    b.crates(b.x - 3)
-    b.coins(b.x - 10, 5, spacing=1.2)
-    b.hill(12, 1.2)
-    return finish(b)
-
-
-def level_3():
-    # The first fire pits; balloons go up at the start.
-    b = Builder(3)
-    b.start().flat(22)
-    b.balloon(15, 3.0)
-    b.balloon(20, 4.0)
-    b.coins(12, 5)
-    b.hill(16, 1.5)
-    b.flat(10)
-    b.fire_dip()
-    b.flat(10)
-    b.coins(b.x - 6, 5, sparkle=True)
-    b.hills(2, 14, 1.6)
-    coins_on_hills(b, b.x - 28, 2, 14)
-    b.flat(4)
-    b.fuel(b.x - 2)
-    b.hill(14, -1.4)
-    b.flat(10)
-    b.crates(b.x - 2, 2, 2)
-    b.fire_dip()
-    b.flat(10)
-    b.bubble(b.x - 4, up=1.6)
-    b.hill(14, 1.4)
-    b.flat(6)
-    b.fuel(b.x - 3)
-    b.hill(12, 1.2)
-    return finish(b)
-
-
-def level_4():
-    # Spikes join the fire pits.
-    b = Builder(4)
-    b.start().flat(22)
-    b.balloon(14, 3.5)
-    b.balloon(18, 2.8)
-    b.balloon(22, 4.2)
-    b.coins(12, 6)
-    b.sticks_dip()
-    b.flat(10)
-    b.hills(2, 14, 1.8)
-    coins_on_hills(b, b.x - 28, 2, 14)
-    b.flat(8)
-    b.fuel(b.x - 4)
-    b.flat(2)
-    b.fire_dip()
-    b.flat(10)
-    b.coins(b.x - 7, 6, sparkle=True)
-    b.hill(14, -1.6)
-    b.hill(12, 2.0)
-    b.bubble(b.x - 6, up=1.6)
-    b.flat(10)
-    b.sticks_dip()
-    b.flat(14)
-    b.crates(b.x - 2)
-    b.fuel(b.x - 6)
-    b.hills(2, 12, 1.6)
-    coins_on_hills(b, b.x - 24, 2, 12)
-    b.flat(10)
-    b.fire_dip()
-    return finish(b)
-
-
-def level_5():
-    # A vertical lift up a cliff.
-    b = Builder(5)
-    b.start().flat(22)
-    b.balloon(16, 3.2)
-    b.balloon(21, 4.0)
-    b.coins(12, 6)
-    b.hills(2, 14, 1.6)
-    coins_on_hills(b, b.x - 28, 2, 14)
-    b.flat(10)
-    b.fire_dip()
-    b.flat(10)
-    b.fuel(b.x - 5)
-    b.coins(b.x - 9, 3, sparkle=True)
-    b.lift_up()
-    b.flat(8)
-    b.coins(b.x - 6, 5)
-    b.hill(14, 2.0)
-    b.flat(8)
-    b.crates(b.x - 4, 2, 2)
-    b.to(12, -2.5)
-    b.flat(10)
-    b.sticks_dip()
-    b.flat(8)
-    b.fuel(b.x - 3)
-    b.hill(14, -1.8)
-    b.hills(2, 12, 2.0)
-    coins_on_hills(b, b.x - 24, 2, 12)
-    b.bubble(b.x - 18, up=1.6)
-    b.flat(10)
-    b.fire_dip()
-    b.flat(8)
-    b.to(10, -1.5)
-    b.flat(4)
-    b.fuel(b.x - 2)
-    b.hill(14, 1.6)
-    b.crates(b.x + 5)
-    return finish(b)
-
-
-def level_6():
-    # A river crossed on its bench.
-    b = Builder(6)
-    b.start().flat(22)
-    b.balloon(15, 3.0)
-    b.balloon(20, 4.4)
-    b.coins(12, 6)
-    b.hill(16, 1.8)
-    b.flat(10)
-    b.sticks_dip()
-    b.flat(10)
-    b.fuel(b.x - 4)
-    b.hills(2, 14, 2.0)
-    coins_on_hills(b, b.x - 28, 2, 14)
-    b.flat(10)
-    b.coins(b.x - 8, 5, sparkle=True)
-    b.river()
-    b.flat(8)
-    b.fuel(b.x - 4)
-    b.bubble(b.x - 2, up=1.6)
-    b.hill(14, 2.2)
-    b.flat(10)
-    b.fire_dip()
-    b.flat(14)
-    b.crates(b.x - 2)
-    b.hill(16, -2.0)
-    b.hill(12, 2.2)
-    b.arc(b.x - 10, 6, 8, 0.5, up=1.1)
-    b.flat(8)
-    b.fuel(b.x - 5)
-    b.flat(2)
-    b.sticks_dip()
-    b.flat(10)
-    b.hills(2, 12, 1.6)
-    b.flat(10)
-    b.fire_dip()
-    b.flat(14)
-    b.crates(b.x - 3, 2, 1)
-    return finish(b)
-
-
-def level_7():
-    # A horizontal lift over the sea and a falling rock.
-    b = Builder(7)
-    b.start().flat(22)
-    b.balloon(14, 3.0)
-    b.balloon(18, 4.2)
-    b.balloon(22, 3.4)
-    b.coins(12, 6)
-    b.hills(2, 14, 2.0)
-    coins_on_hills(b, b.x - 28, 2, 14)
-    b.flat(10)
-    b.fire_dip()
-    b.flat(10)
-    b.fuel(b.x - 4)
-    b.lift_across()
-    b.flat(8)
-    b.coins(b.x - 6, 5, sparkle=True)
-    b.hill(14, 2.0)
-    b.flat(6)
-    b.rock(b.x - 2)
-    b.flat(16)
-    b.fuel(b.x - 5)
-    b.hill(14, -2.0)
-    b.flat(10)
-    b.sticks_dip()
-    b.flat(10)
-    b.bubble(b.x - 5, up=1.6)
-    b.hills(2, 12, 2.2)
-    coins_on_hills(b, b.x - 24, 2, 12)
-    b.flat(8)
-    b.crates(b.x - 4, 2, 2)
-    b.fuel(b.x - 7)
-    b.to(12, 2.5)
-    b.flat(10)
-    b.fire_dip()
-    b.flat(10)
-    b.to(12, -2.5)
-    b.flat(10)
-    b.sticks_dip()
-    b.flat(8)
-    b.fuel(b.x - 4)
-    b.hill(14, 2.0)
-    b.arc(b.x - 11, 6, 8, 0.6, up=1.1)
-    b.flat(10)
-    b.fire_dip()
-    return finish(b)
-
-
-def level_8():
-    # A lift up, a river, more hazards.
-    b = Builder(8)
-    b.start().flat(22)
-    b.balloon(14, 3.6)
-    b.balloon(18, 2.8)
-    b.balloon(22, 4.4)
-    b.coins(12, 6)
-    b.hill(14, 2.0)
-    b.flat(10)
-    b.sticks_dip()
-    b.flat(10)
-    b.fuel(b.x - 4)
-    b.hills(2, 12, 2.2)
-    coins_on_hills(b, b.x - 24, 2, 12)
-    b.flat(8)
-    b.lift_up()
-    b.flat(8)
-    b.fuel(b.x - 4)
-    b.flat(2)
-    b.fire_dip()
-    b.flat(10)
-    b.coins(b.x - 7, 5, sparkle=True)
-    b.to(12, -2.0)
-    b.flat(6)
-    b.rock(b.x - 2)
-    b.flat(16)
-    b.crates(b.x - 6, 2, 2)
-    b.hill(14, -2.0)
-    b.flat(8)
-    b.fuel(b.x - 6)
-    b.river()
-    b.flat(8)
-    b.fuel(b.x - 4)
-    b.bubble(b.x - 2, up=1.6)
-    b.hills(2, 12, 2.2)
-    coins_on_hills(b, b.x - 24, 2, 12)
-    b.flat(10)
-    b.fire_dip()
-    b.flat(10)
-    b.to(12, 2.0)
-    b.flat(10)
-    b.sticks_dip()
-    b.flat(8)
-    b.fuel(b.x - 4)
-    b.hill(12, -2.0)
-    b.hill(12, 2.4)
-    b.flat(10)
-    b.fire_dip()
-    b.flat(14)
-    b.crates(b.x - 2)
-    b.hill(14, 1.6)
-    b.flat(10)
-    b.sticks_dip()
-    return finish(b)
-
-
-def level_9():
-    # Both lifts and the river.
-    b = Builder(9)
-    b.start().flat(22)
-    b.balloon(14, 3.0)
-    b.balloon(18, 4.4)
-    b.balloon(22, 3.6)
-    b.coins(12, 6)
-    b.hills(2, 12, 2.2)
-    coins_on_hills(b, b.x - 24, 2, 12)
-    b.flat(10)
-    b.fire_dip()
-    b.flat(10)
-    b.fuel(b.x - 4)
-    b.lift_across()
-    b.flat(18)
-    b.coins(b.x - 7, 5, sparkle=True)
-    b.sticks_dip()
-    b.flat(10)
-    b.fuel(b.x - 4)
-    b.hill(14, 2.4)
-    b.flat(8)
-    b.lift_up()
-    b.flat(8)
-    b.fuel(b.x - 4)
-    b.rock(b.x - 1)
-    b.flat(16)
-    b.bubble(b.x - 4, up=1.6)
-    b.to(12, -2.5)
-    b.flat(10)
-    b.fire_dip()
-    b.flat(14)
-    b.crates(b.x - 2, 2, 2)
-    b.hills(2, 12, 2.2)
-    coins_on_hills(b, b.x - 24, 2, 12)
-    b.flat(4)
-    b.fuel(b.x - 2)
-    b.to(12, -2.0)
-    b.flat(8)
-    b.river()
-    b.flat(8)
-    b.fuel(b.x - 4)
-    b.flat(10)
-    b.sticks_dip()
-    b.flat(10)
-    b.hill(12, 2.4)
-    b.flat(10)
-    b.fire_dip()
-    b.flat(10)
-    b.fuel(b.x - 4)
-    b.hills(2, 12, 2.0)
-    b.flat(10)
-    b.sticks_dip()
-    b.flat(10)
-    b.coins(b.x - 7, 5, sparkle=True)
-    b.hill(12, -1.8)
-    b.flat(6)
-    b.rock(b.x - 2)
-    b.flat(16)
-    b.fuel(b.x - 5)
-    b.fire_dip()
-    b.flat(14)
-    b.crates(b.x - 2)
-    return finish(b)
-
-
-def level_10():
-    # Everything the beach has, on steeper hills.
-    b = Builder(10)
-    b.start().flat(22)
-    b.balloon(14, 3.2)
-    b.balloon(17, 4.4)
-    b.balloon(20, 2.8)
-    b.balloon(23, 3.8)
-    b.coins(12, 6)
-    b.hills(2, 12, 2.4)
-    coins_on_hills(b, b.x - 24, 2, 12)
-    b.flat(10)
-    b.sticks_dip()
-    b.flat(20)
-    b.fuel(b.x - 4)
-    b.fire_dip()
-    b.flat(10)
-    b.lift_up()
-    b.flat(8)
-    b.fuel(b.x - 4)
-    b.coins(b.x - 7, 5, sparkle=True)
-    b.hill(12, 2.4)
-    b.flat(8)
-    b.lift_across()
-    b.flat(14)
-    b.fuel(b.x - 8)
-    b.rock(b.x - 2)
-    b.flat(16)
-    b.to(12, -3.0)
-    b.flat(10)
-    b.fire_dip()
-    b.flat(14)
-    b.crates(b.x - 2, 2, 2)
-    b.hills(2, 12, 2.6)
-    coins_on_hills(b, b.x - 24, 2, 12)
-    b.bubble(b.x - 18, up=1.6)
-    b.flat(8)
-    b.fuel(b.x - 4)
-    b.flat(2)
-    b.sticks_dip()
-    b.flat(10)
-    b.to(12, -2.0)
-    b.flat(8)
-    b.river()
-    b.flat(8)
-    b.fuel(b.x - 4)
-    b.flat(10)
-    b.fire_dip()
-    b.flat(10)
-    b.hill(12, 2.6)
-    b.flat(10)
-    b.sticks_dip()
-    b.flat(10)
-    b.fuel(b.x - 4)
-    b.hill(12, 2.4)
-    b.arc(b.x - 10, 5, 8, 0.4, up=1.1)
-    b.flat(10)
-    b.fire_dip()
-    b.flat(10)
-    b.bubble(b.x - 4, up=1.6)
-    b.to(12, 2.2)
-    b.flat(6)
-    b.rock(b.x - 2)
-    b.flat(16)
-    b.fuel(b.x - 5)
-    b.hill(12, -2.2)
-    b.flat(10)
-    b.sticks_dip()
-    b.flat(16)
-    b.crates(b.x - 5)
-    b.crates(b.x - 2)
-    b.hill(14, 2.2)
-    b.flat(8)
-    b.fuel(b.x - 4)
-    b.flat(2)
-    b.fire_dip()
-    b.flat(10)
-    return finish(b, coins=7)
-
-
-LEVELS = [level_1, level_2, level_3, level_4, level_5, level_6, level_7, level_8, level_9, level_10]
-
-if __name__ == "__main__":
-    out = sys.argv[1] if len(sys.argv) > 1 else os.path.join(os.path.dirname(os.path.abspath(__file__)), "..", "..", "content", "templates", "beach")
+def main(args):
+    out = None
+    if "--out" in args:
+        i = args.index("--out")
+        out = args[i + 1]
+        args = args[:i] + args[i + 2:]
+    names = args or list(WORLDS)
     faults = []
-    for make in LEVELS:
-        b = make()
-        try:
-            tree = b.build()
-        except ValueError as e:
-            faults.append(str(e))
-            continue
-        open(f"{out}/level_{b.number}.json", "w").write(dumps(tree))
-        kinds = sorted({k for k, _ in b.items})
-        print(f"level {b.number}: {b.length():.0f} m, {len(tree['children'])} children, {', '.join(kinds)}")
+    coins = {}
+    for name in WORLDS:
+        for make in WORLDS[name].LEVELS:
+            b = make()
+            try:
+                tree = b.build()
+            except ValueError as e:
+                faults.append(f"{name}: {e}")
+                continue
+            coins[(name, b.number)] = b.coin_value()
+            if name not in names:
+                continue
+            folder = out or os.path.join(TEMPLATES, name)
+            os.makedirs(folder, exist_ok=True)
+            open(f"{folder}/level_{b.number}.json", "w").write(dumps(tree))
+            kinds = sorted({k for k, _ in b.items})
+            print(f"{name} level {b.number}: {b.length():.0f} m, {coins[(name, b.number)]} coins, "
+                  f"{len(tree['children'])} children, {', '.join(kinds)}")
     if faults:
         print("\n".join(faults))
-        sys.exit(1)
+        return 1
+    print("upgrades a player could own (speed, stability, jump), bought with the coins of earlier levels:")
+    for (world, level), levels in upgrade_plan(coins).items():
+        print(f"  {world} {level}: {levels}")
+    return 0
+
+
+if __name__ == "__main__":
+    sys.exit(main(sys.argv[1:]))

@@ -11,6 +11,9 @@ namespace BumpyRoad.Game;
 /// </summary>
 public sealed class ColliderCreator : Component
 {
+    /// <summary>The ground's friction material (ice); none keeps the physics default.</summary>
+    public PhysicsMaterial2D? SharedMaterial;
+
     protected override void OnStart()
     {
         if (GetComponent<PolygonCollider2D>() != null) return;
@@ -23,6 +26,7 @@ public sealed class ColliderCreator : Component
 
         var collider = SceneObject.AddComponent<PolygonCollider2D>();
         collider.PathCount = 0;
+        if (SharedMaterial != null) collider.SharedMaterial = SharedMaterial;
         var paths = new List<Vector2[]>();
         var fault = WalkOutlines(next, vertices, paths);
         for (var i = 0; i < paths.Count; i++)

@@ -8,7 +8,7 @@ namespace BumpyRoad.Game;
 /// <summary>
 /// Runs one play of one level. When created it builds the run from the stored selections (map
 /// background, car, level), tunes the car from its upgrades, points the camera at it, starts the
-/// music and reports the start; when started it places the car at the left end of the level and
+/// music (the map's own track, if it has one) and reports the start; when started it places the car at the left end of the level and
 /// fills the tank. During play it forwards the on-screen controls to the car, counts coins into
 /// the wallet, drains and refills fuel, and ends the run on the finish, a hazard or an empty tank,
 /// showing the matching end menu a little later.
@@ -125,7 +125,9 @@ public sealed class GameController : Component, IExcitedClipSource
         mapInfo = CurrentMap();
 
         var sound = SoundManager.Instance;
-        if (backgroundClips.Length > 0) sound.PlayBackgroundMusic(backgroundClips[Engine.Random.Range(0, backgroundClips.Length)]);
+        // A map with its own track plays it; otherwise one of the scene's tracks.
+        if (mapInfo?.backgroundMusic != null) sound.PlayBackgroundMusic(mapInfo.backgroundMusic);
+        else if (backgroundClips.Length > 0) sound.PlayBackgroundMusic(backgroundClips[Engine.Random.Range(0, backgroundClips.Length)]);
         sound.MusicVolume *= 0.5f;
 
         var analytics = AnalyticsEvents.Of(Engine);

@@ -15,7 +15,7 @@ public sealed class MapInfo : ICatalogueRecord
     public int levelCount = 10;
     public int cost = 3000;
 
-    // Authored with the map; nothing plays it (each scene picks its own music).
+    // The map's own track: the play scene plays it when set (otherwise one of its own tracks).
     public AudioClip? backgroundMusic;
 
     [Setting] private bool isLocked;

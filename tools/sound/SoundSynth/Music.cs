@@ -13,6 +13,9 @@ static class Music
         new("music_1", SunnyHills, Loops: true),
         new("music_2", FullThrottle, Loops: true),
         new("menu", Garage, Loops: true),
+        new("desert", DryHeat, Loops: true),
+        new("snow", Snowfall, Loops: true),
+        new("moon", LowGravity, Loops: true),
     ];
 
     /// <summary>Bouncy C major at 140 bpm, 16 bars (27.4 s): thin chip lead, oom-pah bass and off-beat stabs.</summary>
@@ -160,6 +163,121 @@ static class Music
             song.Mix.AddTone(song.TimeOf(step), new Tone(1700, 0.04) { Wave = Wave.Triangle, Envelope = Envelope.Strike(0.008), Gain = 0.08 }); // rim click
         foreach (var (step, _) in song.Hits("x.......x......."))
             Instruments.Kick(song.Mix, song.TimeOf(step), 0.3);
+        return song.Mix.Finish();
+    }
+
+    /// <summary>A minor with a raised seventh at 124 bpm, 16 bars (31 s): plucked oud-like lead, hand drums, drone bass.</summary>
+    static Signal DryHeat()
+    {
+        var song = new Song(SampleRate, 124, bars: 16);
+        int[][] chords = song.ChordsPerBar("Am Dm E Am F Dm E E  Am Dm E Am F Dm E Am");
+        const string phrase = """
+            A4:2 C5:2 E5:4 D#5:2 E5:2 F5:4 | E5:2 D5:2 C5:2 B4:2 A4:8
+            D5:2 F5:2 A5:4 G#5:2 A5:2 F5:4 | E5:4 D5:2 C5:2 D5:8
+            B4:2 D5:2 G#5:4 F5:2 E5:2 D5:4 | C5:2 B4:2 A4:4 E5:8
+            F5:2 E5:2 D5:2 C5:2 B4:2 C5:2 D5:2 F5:2 |
+            """;
+        const string melody = phrase + " E5:6 G#4:2 A4:4 B4:4 " + phrase + " E5:4 B4:4 A4:8";
+
+        foreach (var note in song.Melody(melody))
+            Instruments.Pluck(song.Mix, song.TimeOf(note.Step), Pitch.Hz(note.Midi), song.Seconds(note.Steps) + 0.1, 0.34, decay: 0.3);
+        var echo = song.NewPart();
+        foreach (var note in song.Melody(melody))
+            Instruments.Pluck(echo, song.TimeOf(note.Step), Pitch.Hz(note.Midi + 12), song.Seconds(note.Steps), 0.08, decay: 0.2);
+        song.Mix.MixIn(echo, 1, song.Seconds(3));
+
+        foreach (var note in song.BassLine(chords, "R.......R...5..."))
+            Bass(song.Mix, song, note, gain: 0.5);
+
+        Drums(song,
+            kick: "x..x..x.x.......",
+            snare: Fill("........x.......", "....x.....x.x.x.", bars: 8),
+            hat: "x.xx.xx.x.xx.xx.");
+        return song.Mix.Finish();
+    }
+
+    /// <summary>E major at 112 bpm, 16 bars (34.3 s): music-box bells over soft triangle chords, brushed hats.</summary>
+    static Signal Snowfall()
+    {
+        var song = new Song(SampleRate, 112, bars: 16);
+        int[][] chords = song.ChordsPerBar("E B C#m A E B A B  E B C#m A E B A E");
+        const string phrase = """
+            B4:4 E5:4 G#5:4 B5:4 | A5:4 F#5:4 D#5:8
+            C#5:4 E5:4 G#5:6 F#5:2 | E5:4 C#5:4 A4:8
+            B4:2 E5:2 G#5:2 B5:2 E6:8 | D#6:4 B5:4 F#5:8
+            A5:4 G#5:2 F#5:2 E5:4 C#5:4 |
+            """;
+        const string melody = phrase + " D#5:4 F#5:4 B4:8 " + phrase + " G#5:4 F#5:4 E5:8";
+
+        foreach (var note in song.Melody(melody))
+            Instruments.Bell(song.Mix, song.TimeOf(note.Step), Pitch.Hz(note.Midi + 12), song.Seconds(note.Steps) + 0.6, 0.22);
+        var echo = song.NewPart();
+        foreach (var note in song.Melody(melody))
+            Instruments.Bell(echo, song.TimeOf(note.Step), Pitch.Hz(note.Midi + 12), song.Seconds(note.Steps), 0.08);
+        song.Mix.MixIn(echo, 1, song.Seconds(6));
+
+        foreach (var hit in song.ChordHits(chords, "x.......x......."))
+            foreach (int midi in hit.Midi)
+                song.Mix.AddTone(song.TimeOf(hit.Step), new Tone(Pitch.Hz(midi), song.Seconds(hit.Steps) * 0.95)
+                {
+                    Wave = Wave.Triangle,
+                    Envelope = new(0.15, 0.4, 0.6, 0.2),
+                    Gain = 0.07,
+                });
+
+        foreach (var note in song.BassLine(chords, "R.......5......."))
+            Bass(song.Mix, song, note, gain: 0.4);
+        foreach (var (step, _) in song.Hits("..x...x...x...x."))
+            Instruments.HiHat(song.Mix, song.TimeOf(step), 0.04, (uint)step + 1);
+        foreach (var (step, _) in song.Hits("x...............x.......x......."))
+            Instruments.Kick(song.Mix, song.TimeOf(step), 0.3);
+        return song.Mix.Finish();
+    }
+
+    /// <summary>D dorian at 84 bpm, 8 bars (22.9 s): slow sine pads, a wobbling square lead far away, a heartbeat kick.</summary>
+    static Signal LowGravity()
+    {
+        var song = new Song(SampleRate, 84, bars: 8);
+        int[][] chords = song.ChordsPerBar("Dm Em F Em Dm C Bb Dm");
+        const string phrase = """
+            D5:6 F5:2 A5:8 | G5:6 E5:2 B4:8
+            C5:4 F5:4 A5:4 C6:4 | B5:8 G5:8
+            A5:4 F5:4 D5:8 | E5:4 G5:4 C6:8
+            Bb5:4 A5:4 F5:4 D5:4 |
+            """;
+        const string melody = phrase + " D5:12 -:4";
+
+        var lead = song.NewPart();
+        foreach (var note in song.Melody(melody))
+            lead.AddTone(song.TimeOf(note.Step), new Tone(Pitch.Hz(note.Midi), song.Seconds(note.Steps) * 0.95)
+            {
+                Wave = Wave.Square,
+                Duty = 0.125,
+                LowPassHz = 1800,
+                VibratoHz = 3,
+                VibratoDepth = 0.012,
+                Envelope = new(0.06, 0.3, 0.6, 0.2),
+                Gain = 0.16,
+            });
+        song.Mix.MixIn(lead, 1);
+        song.Mix.MixIn(lead, 0.35, song.Seconds(4));
+        song.Mix.MixIn(lead, 0.15, song.Seconds(8));
+
+        foreach (var hit in song.ChordHits(chords, "x..............."))
+            foreach (int midi in hit.Midi)
+                song.Mix.AddTone(song.TimeOf(hit.Step), new Tone(Pitch.Hz(midi), song.Seconds(hit.Steps))
+                {
+                    Wave = Wave.Sine,
+                    Envelope = new(0.6, 0.5, 0.7, 0.4),
+                    Gain = 0.09,
+                });
+
+        foreach (var note in song.BassLine(chords, "R.......R..5...."))
+            Bass(song.Mix, song, note, gain: 0.45);
+        foreach (var (step, _) in song.Hits("x..x............"))
+            Instruments.Kick(song.Mix, song.TimeOf(step), 0.35);
+        foreach (var (step, _) in song.Hits("........x......."))
+            Instruments.HiHat(song.Mix, song.TimeOf(step), 0.05, (uint)step + 1);
         return song.Mix.Finish();
     }
 

@@ -3,24 +3,35 @@ using BumpyRoad.Platform;
 
 namespace BumpyRoad.Game.Tests.Level;
 
-/// <summary>A started run of a beach level on the real play scene, with the starting car.</summary>
-internal sealed class BeachRun : IDisposable
+/// <summary>A started run of one level of a map on the real play scene, with a car at given upgrade levels.</summary>
+internal sealed class WorldRun : IDisposable
 {
-    private BeachRun(HeadlessHost host) => Host = host;
+    private WorldRun(HeadlessHost host) => Host = host;
 
     public HeadlessHost Host { get; }
     public GameController Controller => Host.Find<GameController>()!;
 
-    public static BeachRun Start(int level)
+    /// <summary>The ladybug at its catalogue levels.</summary>
+    public static WorldRun Start(string map, int level) => Start(map, level, "ladybug", null);
+
+    public static WorldRun Start(string map, int level, string car, (int Speed, int Stability, int Jump)? upgrades)
     {
         var host = GameHost.Create();
-        host.Store.SetString("selected_map", "beach");
-        host.Store.SetString("selected_car", "ladybug");
+        host.Store.SetString("selected_map", map);
+        host.Store.SetString("selected_car", car);
         host.Store.SetInt("selected_level", level);
+        // Owned maps and upgrades live in the store; the catalogue reads them as it loads.
+        host.Store.SetInt(map + "_locked", 0);
+        if (upgrades is { } u)
+        {
+            host.Store.SetInt(car + "_speed", u.Speed);
+            host.Store.SetInt(car + "_stability", u.Stability);
+            host.Store.SetInt(car + "_jump", u.Jump);
+        }
         host.LoadScene("PlayScene");
         // The first frame runs the start: the car is placed at the level's left end.
         host.Step();
-        return new BeachRun(host);
+        return new WorldRun(host);
     }
 
     /// <summary>

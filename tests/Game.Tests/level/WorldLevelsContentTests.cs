@@ -4,26 +4,22 @@ using BumpyRoad.Platform;
 namespace BumpyRoad.Game.Tests.Level;
 
 /// <summary>
-/// What the beach levels promise as content, checked on each level as the play scene builds it:
-/// the car starts on the level's own terrain at its left end, every hazard can be revived from,
-/// and the map as a whole grows longer and uses every level behaviour.
+/// What every world's levels promise as content, checked on each level as the play scene builds it:
+/// the car starts on the level's own terrain at its left end, the terrain wears the world's own
+/// textures, one flag ends the road, every hazard can be revived from; and the beach as a whole grows
+/// longer and uses every level behaviour.
 /// </summary>
-public class BeachLevelsContentTests
+public class WorldLevelsContentTests
 {
     public const int LevelCount = 10;
 
-    public static TheoryData<int> Levels()
-    {
-        var data = new TheoryData<int>();
-        for (var level = 1; level <= LevelCount; level++) data.Add(level);
-        return data;
-    }
+    public static TheoryData<string, int> Levels() => WorldLevelsBotTests.Levels();
 
     [Theory]
     [MemberData(nameof(Levels))]
-    public void The_car_starts_on_the_run_up_at_the_left_end_of_the_level_s_own_terrain(int level)
+    public void The_car_starts_on_the_run_up_at_the_left_end_of_the_level_s_own_terrain(string map, int level)
     {
-        using var run = BeachRun.Start(level);
+        using var run = WorldRun.Start(map, level);
         var root = run.Controller.SelectedLevel!;
         // The car placement reads the level's first renderer: it must be the terrain, on the root.
         var first = root.GetComponentInChildren<Renderer>();
@@ -43,9 +39,39 @@ public class BeachLevelsContentTests
 
     [Theory]
     [MemberData(nameof(Levels))]
-    public void Every_hazard_revives_the_car_on_open_road_past_it(int level)
+    public void The_terrain_wears_the_world_s_textures_and_one_flag_ends_the_road(string map, int level)
     {
-        using var run = BeachRun.Start(level);
+        using var run = WorldRun.Start(map, level);
+        var root = run.Controller.SelectedLevel!;
+        Assert.Equal($"{map} level {level}", root.Name);
+        foreach (var terrain in root.GetComponentsInChildren<TerrainMesh>())
+        {
+            Assert.StartsWith($"sprites/{map}/", terrain.Ground!.Path);
+            if (terrain.Edge != null) Assert.StartsWith($"sprites/{map}/", terrain.Edge.Path);
+        }
+        var flag = Assert.Single(run.Host.FindAll<EndFlag>());
+        Assert.True(flag.Transform.Position.X > RightmostHazardOrPickup(run.Host), $"{map} {level}: something lies past the flag");
+        Assert.Empty(run.Host.Log.Lines.Where(l => l.Level >= LogLevel.Error).Select(l => l.Text));
+    }
+
+    [Theory]
+    [MemberData(nameof(Maps))]
+    public void A_run_plays_the_map_s_own_music(string map)
+    {
+        using var run = WorldRun.Start(map, 1);
+        var music = SoundManager.Instance.musicSource!;
+        Assert.Equal(run.Controller.CurrentMapInfo!.backgroundMusic!.Path, music.Clip!.Path);
+        Assert.Equal($"music/{(map == "beach" ? "music_1" : map)}.wav", music.Clip.Path);
+        Assert.True(music.IsPlaying);
+    }
+
+    public static TheoryData<string> Maps() => new(WorldLevelsBotTests.Maps);
+
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void Every_hazard_revives_the_car_on_open_road_past_it(string map, int level)
+    {
+        using var run = WorldRun.Start(map, level);
         var hazards = run.Host.FindAll<GameOverTrigger>();
         foreach (var hazard in hazards)
         {
@@ -76,7 +102,7 @@ public class BeachLevelsContentTests
         var used = new HashSet<string>();
         for (var level = 1; level <= LevelCount; level++)
         {
-            using var run = BeachRun.Start(level);
+            using var run = WorldRun.Start("beach", level);
             var root = run.Controller.SelectedLevel!;
             lengths[level - 1] = LevelLength(root);
             var flags = run.Host.FindAll<EndFlag>();
