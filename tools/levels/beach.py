@@ -26,7 +26,7 @@ def beach(number):
 def opening(b):
     """The first coins and (from level 3) balloons, laid out differently in every level."""
     n = b.number
-    b.coins(8 + n % 4, 4 + n % 3, spacing=1.0 + 0.1 * (n % 3), up=1.0 + 0.2 * (n % 2))
+    b.coins(13 + n % 4, 4 + n % 3, spacing=1.0 + 0.1 * (n % 3), up=1.0 + 0.2 * (n % 2))
     if n < 3:
         return b
     count = 2 + (n - 3) // 3
