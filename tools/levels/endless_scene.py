@@ -45,11 +45,13 @@ def endless(play):
         {"type": "Text", "Value": "0 m", "FontSize": 48, "Alignment": "MiddleCenter", "Color": "#ffffff",
          "RaycastTarget": False, "OutlineWidth": 3, "OutlineColor": "#3a2a1a"}]}
 
-    # Each end menu's window grows by 100 so the two result lines fit above its buttons.
+    # Each end menu's window grows by 70 (and sits a little lower, clear of the banner) so the two
+    # result lines fit above its buttons.
     for menu, rows in (("GameOverMenu", ("Title", "Coins")), ("OutOfFuelMenu", ("Title", "Hint"))):
         window = named(named(canvas["children"], menu)["children"], "Window")
         rect = component(window, "RectLayout")
-        rect["SizeDelta"] = [rect["SizeDelta"][0], rect["SizeDelta"][1] + 100]
+        rect["SizeDelta"] = [rect["SizeDelta"][0], rect["SizeDelta"][1] + 70]
+        rect["AnchoredPosition"] = [rect["AnchoredPosition"][0], rect["AnchoredPosition"][1] - 20]
         for row, top in zip(rows, (-60, -128)):
             component(named(window["children"], row), "RectLayout")["AnchoredPosition"][1] = top
         window["children"].insert(len(rows), label("Distance", -190, 520, "#5b3a1e", 34))

@@ -10,7 +10,10 @@ namespace BumpyRoad.Tools;
 /// watched video) and measures the game's frames at 100 m and again at 10 km: frames per second of
 /// game logic and physics, managed bytes per frame, the slowest frame, the live scene objects and the
 /// managed heap. The bot's own looking about is left out of the figures.
+/// With --screenshot it instead drives (headless, quickly) to --at metres, lets the run end there on
+/// the next hazard or empty tank when --end is given, and draws the last frames in a window to a PNG.
 /// usage: dotnet run -c Release --project tools/bench/EndlessBench -- [--seed N] [--frames N] [--far METRES]
+///        dotnet run -c Release --project tools/bench/EndlessBench -- --screenshot FILE --at METRES [--end] [--seed N]
 /// </summary>
 public static class Program
 {
@@ -21,6 +24,9 @@ public static class Program
         var seed = 1;
         var frames = 1200;
         var far = 10_000f;
+        string? screenshot = null;
+        var at = 50f;
+        var end = false;
         for (var i = 0; i < args.Length; i++)
         {
             switch (args[i])
@@ -28,9 +34,14 @@ public static class Program
                 case "--seed": seed = int.Parse(args[++i]); break;
                 case "--frames": frames = int.Parse(args[++i]); break;
                 case "--far": far = float.Parse(args[++i], System.Globalization.CultureInfo.InvariantCulture); break;
+                case "--screenshot": screenshot = args[++i]; break;
+                case "--at": at = float.Parse(args[++i], System.Globalization.CultureInfo.InvariantCulture); break;
+                case "--end": end = true; break;
                 default: Console.Error.WriteLine($"unknown option {args[i]}"); return 2;
             }
         }
+
+        if (screenshot != null) return Screenshot(seed, screenshot, at, end);
 
         // A first drive lets the JIT settle, so the figures show steady play.
         using (var warm = new Run(seed)) warm.DriveTo(1000f);
@@ -43,6 +54,15 @@ public static class Program
         run.Measure(frames);
         Console.WriteLine($"on the way: {run.Hazards} hazards and {run.EmptyTanks} empty tanks resumed");
         return 0;
+    }
+
+    private static int Screenshot(int seed, string path, float at, bool end)
+    {
+        var run = new Run(seed);
+        run.DriveTo(at);
+        if (end) run.EndHere();
+        Console.WriteLine($"at {run.Distance:0} m{(end ? ", the run over" : "")}; drawing the last frames");
+        return run.Draw(Path.GetFullPath(path), end ? 10 : 60);
     }
 
     private sealed class Run : IDisposable
@@ -66,10 +86,33 @@ public static class Program
         public int Hazards { get; private set; }
         public int EmptyTanks { get; private set; }
 
+        public float Distance => road.Distance;
+
         public void DriveTo(float metres)
         {
             while (road.Distance < metres) Frame(null);
         }
+
+        /// <summary>Drives on into the next hazard or empty tank, without a revive, until the end menu shows.</summary>
+        public void EndHere()
+        {
+            bot.JumpOverHazards = false;
+            while (host.FindByPath("Canvas/GameOverMenu")?.ActiveSelf != true && host.FindByPath("Canvas/OutOfFuelMenu")?.ActiveSelf != true)
+            {
+                bot.Tick();
+                host.Step();
+            }
+            host.RunSeconds(1f);
+        }
+
+        /// <summary>Hands the running game to a window for a few frames and writes the last one.</summary>
+        public int Draw(string path, int frames) => BumpyRoad.Platform.Desktop.DesktopHost.Run(host.Engine, new BumpyRoad.Platform.Desktop.DesktopRunOptions
+        {
+            Frames = frames,
+            FixedFrameTime = FrameTime,
+            ScreenshotPath = path,
+            BeforeFrame = _ => bot.Tick(),
+        });
 
         public void Measure(int frames)
         {
