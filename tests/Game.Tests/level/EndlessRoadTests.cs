@@ -243,4 +243,25 @@ public class EndlessRoadTests
         Assert.Equal(metres, rig.Host.Store.GetInt(StoreKeys.EndlessBestDistance, 0));
         Assert.Empty(rig.Host.Log.Lines.Where(l => l.Level >= LogLevel.Error).Select(l => l.Text));
     }
+
+    [Fact]
+    public void The_map_menu_leads_onto_the_road_by_click_or_key_with_the_chosen_car_and_home_leads_back()
+    {
+        using var host = GameHost.Create();
+        host.SetAdFill(false);
+        host.Store.SetString(StoreKeys.SelectedCar, "frog");
+        host.LoadScene("MapScene");
+        host.Step(2);
+        Assert.True(host.Click("Canvas/Menu/Endless"));
+        host.Step(2);
+        Assert.Equal("EndlessScene", host.Engine.ActiveSceneName);
+        Assert.Equal("frog", host.Find<GameController>()!.CurrentCarInfo?.name);
+
+        Assert.True(host.Click("Canvas/ControlPanel/Home"));
+        host.Step(2);
+        Assert.Equal("MapScene", host.Engine.ActiveSceneName);
+        host.TapKey(Key.E);
+        host.Step(2);
+        Assert.Equal("EndlessScene", host.Engine.ActiveSceneName);
+    }
 }
