@@ -22,20 +22,68 @@ public sealed class CameraFollow : Component
     /// <summary>Where the target is to appear, in viewport coordinates (0..1 from bottom-left to top-right).</summary>
     public Vector2 position = new(2.0f, 0.5f);
 
-    protected override void OnStart() => mainCamera = GetComponent<Camera>();
+    /// <summary>
+    /// Setting: the least width of world the view shows, in metres (0: no least). A tall, narrow
+    /// window widens its view, and so sees as far down the road as a wide one.
+    /// </summary>
+    public float minViewWidth;
+
+    /// <summary>Setting: on-screen controls over the view; the target stands at least <see cref="roadClearance"/> above the highest of them.</summary>
+    public RectLayout[] keepClearOf = Array.Empty<RectLayout>();
+
+    /// <summary>
+    /// Setting: metres between the target and the top of the controls, so the road just ahead (and a
+    /// pit in it) shows above them, at every window shape.
+    /// </summary>
+    public float roadClearance;
+
+    /// <summary>
+    /// The world x the view never looks past on the left: the level's start, set by the level
+    /// controller, so a wide window shows ground at its left edge rather than the void before the road.
+    /// </summary>
+    public float leftEdge = float.NegativeInfinity;
+
+    private float baseOrthographicSize;
+
+    protected override void OnStart()
+    {
+        mainCamera = GetComponent<Camera>();
+        if (mainCamera != null) baseOrthographicSize = mainCamera.OrthographicSize;
+    }
 
     protected override void OnUpdate()
     {
         if (target == null || target.SceneObject.IsDestroyed) return;
         if (mainCamera == null) return;
 
+        FitViewToWindow(mainCamera);
         var targetPosition = target.Position;
         var depth = mainCamera.WorldToViewportPoint(targetPosition).Z;
-        var aim = mainCamera.ViewportToWorldPoint(new Vector3(position.X, position.Y, depth));
+        var aim = mainCamera.ViewportToWorldPoint(new Vector3(position.X, AimHeight(mainCamera), depth));
         var shift = targetPosition - aim;
         var current = Transform.Position;
         var destination = current + shift;
+        destination.X = MathF.Max(destination.X, leftEdge + mainCamera.HalfWidth);
         Transform.Position = SmoothDamp(current, destination, ref velocity, SmoothTime, Engine.Time.DeltaTime);
+    }
+
+    private void FitViewToWindow(Camera camera)
+    {
+        if (minViewWidth <= 0f || camera.Aspect <= 0f) return;
+        camera.OrthographicSize = MathF.Max(baseOrthographicSize, minViewWidth * 0.5f / camera.Aspect);
+    }
+
+    /// <summary>The chosen height in the view, raised where the controls reach higher than the road would sit.</summary>
+    private float AimHeight(Camera camera)
+    {
+        var screenHeight = Engine.Rendering.ScreenHeight;
+        if (keepClearOf.Length == 0 || screenHeight <= 0) return position.Y;
+        var top = 0f;
+        foreach (var control in keepClearOf)
+            if (control != null && control.IsActiveAndEnabled && Engine.Ui.TryGetCanvasRect(control.SceneObject, out var rect))
+                top = MathF.Max(top, rect.YMax);
+        var controlsTop = top * Engine.Ui.ScaleFactor / screenHeight;
+        return MathF.Max(position.Y, controlsTop + roadClearance / (2f * camera.OrthographicSize));
     }
 
     /// <summary>

@@ -148,8 +148,21 @@ public sealed class GameController : Component, IExcitedClipSource
         Engine.Store.SetInt(StoreKeys.RunCoins, 0);
         var ads = AdWrapper.instance;
         ads?.ShowBanner();
-        if (controlPanel != null) controlPanel.OffsetMax = new Vector2(0f, -(float)(ads?.BannerHeight ?? 0));
+        KeepControlsBelowBanner();
         InvokeRepeating(nameof(ConsumeFuel), FuelTickSeconds, FuelTickSeconds);
+    }
+
+    protected override void OnLateUpdate() => KeepControlsBelowBanner();
+
+    /// <summary>
+    /// The control panel's top edge sits below the banner. The banner's height is in window pixels
+    /// and the panel's offsets in canvas units, so the pixels are scaled; kept current as the window changes.
+    /// </summary>
+    private void KeepControlsBelowBanner()
+    {
+        if (controlPanel == null) return;
+        var offset = new Vector2(0f, -(AdWrapper.instance?.BannerHeight ?? 0) / Engine.Ui.ScaleFactor);
+        if (controlPanel.OffsetMax != offset) controlPanel.OffsetMax = offset;
     }
 
     protected override void OnDestroy()
@@ -382,6 +395,8 @@ public sealed class GameController : Component, IExcitedClipSource
         // the car starts one unit right of and above it, at z 1. The background stays.
         selectedLevel.Transform.Position -= carPosition;
         selectedCar.Transform.Position = new Vector3(1f, 1f, 1f);
+        var follow = Engine.Rendering.MainCamera?.GetComponent<CameraFollow>();
+        if (follow != null) follow.leftEdge = levelRenderer.Bounds.Min.X;
     }
 
     /// <summary>

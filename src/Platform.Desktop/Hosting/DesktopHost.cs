@@ -24,6 +24,7 @@ public static class DesktopHost
             return 1;
         }
 
+        SetIcon(Path.Combine(engine.Options.ContentRoot, options.IconPath), log);
         var textures = new TextureCache(log);
         var backend = new RaylibDrawBackend(textures);
         var audio = new RaylibAudioBackend();
@@ -114,6 +115,20 @@ public static class DesktopHost
             }
         }
         return 0;
+    }
+
+    private static void SetIcon(string path, Log log)
+    {
+        if (!File.Exists(path))
+        {
+            log.Warning($"No window icon at {path}");
+            return;
+        }
+        var image = Raylib.LoadImage(path);
+        // GLFW takes the icon as 8-bit RGBA.
+        Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+        Raylib.SetWindowIcon(image);
+        Raylib.UnloadImage(image);
     }
 
     private static bool OpenWindow(DesktopRunOptions options, Log log)

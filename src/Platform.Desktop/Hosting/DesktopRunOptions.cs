@@ -9,6 +9,9 @@ public sealed class DesktopRunOptions
     public int Height { get; init; } = 720;
     public string Title { get; init; } = "BumpyRoad";
 
+    /// <summary>The window's icon, a PNG under the content folder.</summary>
+    public string IconPath { get; init; } = "sprites/ui/window_icon.png";
+
     /// <summary>Ask for 4x multisampling; the host falls back to none if the window cannot have it.</summary>
     public bool Multisampling { get; init; } = true;
 

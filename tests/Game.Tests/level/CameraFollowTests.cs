@@ -169,4 +169,28 @@ public class CameraFollowTests
         Assert.Equal(expected, result.X, 5);
         if (expected == goal) Assert.Equal(0f, v.X, 5);
     }
+
+    [Theory]
+    [InlineData(1280, 720, 5f)]   // wide enough already: the size stays
+    [InlineData(400, 700, 14f)]   // narrow: the view widens to 16 m
+    public void A_narrow_window_widens_the_view_to_the_least_width(int width, int height, float expectedSize)
+    {
+        using var rig = MakeRig(Vector3.Zero, new Vector3(10f, 0f, 0f));
+        rig.Follow.minViewWidth = 16f;
+        rig.Host.SetScreenSize(width, height);
+        rig.Host.Step(2);
+        Assert.Equal(expectedSize, rig.Camera.OrthographicSize, 2);
+    }
+
+    [Fact]
+    public void The_view_never_looks_past_the_left_edge()
+    {
+        using var rig = MakeRig(Vector3.Zero, new Vector3(2f, 0f, 0f));
+        rig.Follow.leftEdge = 0f;
+        rig.Host.RunSeconds(2f);
+        Assert.Equal(rig.Camera.HalfWidth, rig.CameraPosition.X, 2);
+        rig.Target.Transform.Position = new Vector3(40f, 0f, 0f);
+        rig.Host.RunSeconds(2f);
+        Assert.Equal(rig.Destination.X, rig.CameraPosition.X, 2);
+    }
 }
