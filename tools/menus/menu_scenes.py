@@ -348,6 +348,15 @@ def level_grid(menu):
                  "lockedLevelSprite": "sprites/ui/menus/level_locked.png"}, children=tiles)
 
 
+def endless_button(menu):
+    """The way onto the endless road, beside the map cards (E on the keyboard)."""
+    path = f"{menu}/Endless"
+    return pressable(path, "Endless", [top(510, 400, (210, 80)), image(PANEL, "#ff9f1c", sliced=True),
+                                       {"type": "EndlessRoadButton", "clickSound": "sounds/click.wav"}],
+                     children=[node("Label", stretch(), text("ENDLESS", 34, outline=3))],
+                     clicks=[call(path, "EndlessRoadButton", "ButtonClicked")], keys=["E"])
+
+
 def map_scene():
     menu = "Canvas/Menu"
     maps_list = f"{menu}/Maps"
@@ -360,8 +369,8 @@ def map_scene():
         "clickSound": "sounds/click.wav", "unlockSound": "sounds/unlock.wav", "refusalSound": "sounds/crate.wav"}, children=[
         back_button(menu), coin_panel(), title("Choose a map"),
         paged_list("Maps", menu, "MapSelectionMenu", (0, 345), (900, 360), pages),
-        left, right, level_grid(menu),
-        hint("\u2190 \u2192 browse    Enter play or buy    1 \u2026 9, 0 level    Esc back"),
+        left, right, endless_button(menu), level_grid(menu),
+        hint("\u2190 \u2192 browse    Enter play or buy    1 \u2026 9, 0 level    E endless    Esc back"),
         rewards(menu), coins_popup(menu, "maps_menu"),
     ])
     return {"objects": services() + [camera(), controller("SceneController", "PlayScene", "CarScene"),

@@ -191,7 +191,19 @@ public class EndlessRoadTests
                 var revive = rig.Controller.RevivePoint!;
                 var hazard = revive.Parent!;
                 met.Add((hazard.Position.X, revive.Position.X));
-                rig.Controller.ResumeGame();
+                if (met.Count == 1)
+                {
+                    // The first time through the menu: the resume video, watched to its end.
+                    Assert.True(rig.Host.Click("Canvas/GameOverMenu/Window/Resume"));
+                    Assert.True(rig.Host.FinishRewardedVideo());
+                    rig.Host.Step(2);
+                    Assert.Equal(GameController.PauseReason.NOT_PAUSED, rig.Controller.CurrentPauseReason);
+                    Assert.False(rig.Host.FindByPath("Canvas/GameOverMenu")!.ActiveSelf);
+                }
+                else
+                {
+                    rig.Controller.ResumeGame();
+                }
                 Assert.True(rig.Controller.Car!.Transform.Position.X > hazard.Position.X + 1f);
             }
             else if (reason == GameController.PauseReason.OUT_OF_FUEL)

@@ -44,7 +44,7 @@ public static class Program
         if (screenshot != null) return Screenshot(seed, screenshot, at, end);
 
         // A first drive lets the JIT settle, so the figures show steady play.
-        using (var warm = new Run(seed)) warm.DriveTo(1000f);
+        using (var warm = new Run(seed)) warm.DriveTo(3000f);
 
         using var run = new Run(seed);
         Console.WriteLine($"endless road, seed {seed}, {frames} measured frames of 1/60 s at each distance, no window");
@@ -120,16 +120,21 @@ public static class Program
             var clock = new Stopwatch();
             long bytes = 0;
             var slowest = 0.0;
+            var perFrame = new long[frames];
             for (var i = 0; i < frames; i++)
             {
                 var before = clock.Elapsed.TotalMilliseconds;
-                bytes += Frame(clock);
+                perFrame[i] = Frame(clock);
+                bytes += perFrame[i];
                 slowest = Math.Max(slowest, clock.Elapsed.TotalMilliseconds - before);
             }
+            Array.Sort(perFrame);
+            var quiet = perFrame.Count(b => b == 0);
             var heap = GC.GetTotalMemory(forceFullCollection: true);
             Console.WriteLine($"{from,6:0} m to {road.Distance,6:0} m: {frames / clock.Elapsed.TotalSeconds,6:0} frames per second " +
                               $"({clock.Elapsed.TotalMilliseconds * 1000 / frames:0.0} us per frame, slowest {slowest:0.00} ms), " +
-                              $"{bytes / (double)frames:0.0} bytes per frame; {LiveObjects()} live objects, " +
+                              $"{bytes / (double)frames:0.0} bytes per frame (median {perFrame[frames / 2]}, {quiet} frames with none, most {perFrame[^1]}); " +
+                              $"{LiveObjects()} live objects, " +
                               $"{host.Engine.Physics.ColliderCount} colliders, {road.ChunkCount} chunks, managed heap {heap / 1e6:0.0} MB");
         }
 
