@@ -58,12 +58,15 @@ internal static class Benchmark
             VSync = false,
             BeforeFrame = frame =>
             {
+                if (frame == 0)
+                    Console.WriteLine($"benchmark: beach level 10 driven by the bot, {frames} frames of 1/60 s, " +
+                                      $"{engine.Rendering.ScreenWidth}x{engine.Rendering.ScreenHeight}, vsync off, " +
+                                      $"multisampling {(engine.Display.MultisamplingInUse ? "on" : "off")}, " +
+                                      $"{(engine.Display.SoftwareRenderer ? "software renderer" : "graphics card")}");
                 bot.BeforeFrame();
                 if (frame == frames - 1) bot.Report();
             },
         };
-        Console.WriteLine($"benchmark: beach level 10 driven by the bot, {frames} frames of 1/60 s, " +
-                          $"{runOptions.Width}x{runOptions.Height}, vsync off, multisampling {(runOptions.Multisampling ? "on" : "off")}");
         return DesktopHost.Run(engine, runOptions);
     }
 

@@ -17,7 +17,7 @@ public static class DesktopHost
     public static int Run(Engine engine, DesktopRunOptions options)
     {
         var log = engine.Log;
-        if (!OpenWindow(options, log))
+        if (!OpenWindow(engine, options, log))
         {
             log.Error("Could not open a window (is there a display?)");
             engine.Dispose();
@@ -65,10 +65,12 @@ public static class DesktopHost
         var firstFrameReported = false;
         var paused = false;
         var everFocused = false;
+        var window = new WindowState(options.VSync);
         var timing = limit is int frameLimit ? new FrameTiming(options.WarmupFrames, frameLimit - options.WarmupFrames) : null;
 
         while (!Raylib.WindowShouldClose() && !engine.QuitRequested)
         {
+            window.Follow(engine.Display);
 
             // Without a window manager a window may never get focus; only a loss of focus counts.
             var focused = Raylib.IsWindowFocused();
@@ -91,7 +93,7 @@ public static class DesktopHost
             var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
             engine.Frame(dt);
             // The engine's input keeps a tap shorter than a frame: F11 acts once for it.
-            if (engine.Input.GetKeyDown(Key.F11)) Raylib.ToggleBorderlessWindowed();
+            if (engine.Input.GetKeyDown(Key.F11)) engine.Display.Fullscreen = !engine.Display.Fullscreen;
             timing?.Shown(GC.GetAllocatedBytesForCurrentThread() - allocatedBefore);
             frames++;
 
@@ -131,20 +133,36 @@ public static class DesktopHost
         Raylib.UnloadImage(image);
     }
 
-    private static bool OpenWindow(DesktopRunOptions options, Log log)
+    private static bool OpenWindow(Engine engine, DesktopRunOptions options, Log log)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        var flags = ConfigFlags.ResizableWindow | (options.VSync ? ConfigFlags.VSyncHint : 0);
-        if (options.Multisampling)
+        var display = engine.Display;
+        var vsync = options.VSync ?? display.VSync;
+        var choice = options.Multisampling ?? display.MultisamplingChoice;
+        // Without a choice, open plain (cheap everywhere) and reopen with multisampling on a graphics card.
+        var multisampling = choice == true && Open(options, vsync, true, log);
+        if (!multisampling && !Open(options, vsync, false, log)) return false;
+        var renderer = GlRenderer.Name();
+        display.SoftwareRenderer = GlRenderer.IsSoftware(renderer);
+        if (choice == null && !display.SoftwareRenderer)
         {
-            Raylib.SetConfigFlags(flags | ConfigFlags.Msaa4xHint);
-            Raylib.InitWindow(options.Width, options.Height, options.Title);
-            if (Raylib.IsWindowReady()) return Ready(options);
-            log.Warning("No window with 4x multisampling; trying without");
+            Raylib.CloseWindow();
+            multisampling = Open(options, vsync, true, log);
+            if (!multisampling && !Open(options, vsync, false, log)) return false;
         }
+        display.MultisamplingInUse = multisampling;
+        log.Debug($"Window: renderer {renderer ?? "unknown"}, multisampling {(multisampling ? "on" : "off")}, vsync {(vsync ? "on" : "off")}");
+        return Ready(options);
+    }
+
+    private static bool Open(DesktopRunOptions options, bool vsync, bool multisampling, Log log)
+    {
+        var flags = ConfigFlags.ResizableWindow | (vsync ? ConfigFlags.VSyncHint : 0) | (multisampling ? ConfigFlags.Msaa4xHint : 0);
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(options.Width, options.Height, options.Title);
-        return Raylib.IsWindowReady() && Ready(options);
+        if (Raylib.IsWindowReady()) return true;
+        if (multisampling) log.Warning("No window with 4x multisampling; trying without");
+        return false;
     }
 
     private static bool Ready(DesktopRunOptions options)

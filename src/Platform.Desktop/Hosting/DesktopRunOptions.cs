@@ -12,11 +12,17 @@ public sealed class DesktopRunOptions
     /// <summary>The window's icon, a PNG under the content folder.</summary>
     public string IconPath { get; init; } = "sprites/ui/window_icon.png";
 
-    /// <summary>Ask for 4x multisampling; the host falls back to none if the window cannot have it.</summary>
-    public bool Multisampling { get; init; } = true;
+    /// <summary>
+    /// 4x multisampling on or off for this run; null follows the player's display settings. The host
+    /// falls back to none if the window cannot have it.
+    /// </summary>
+    public bool? Multisampling { get; init; }
 
-    /// <summary>Wait for the display's refresh before showing a frame (off: as many frames as the machine draws).</summary>
-    public bool VSync { get; init; } = true;
+    /// <summary>
+    /// Wait for the display's refresh before showing a frame (off: as many frames as the machine
+    /// draws) for this run; null follows the player's display settings.
+    /// </summary>
+    public bool? VSync { get; init; }
 
     /// <summary>Frames at the start of an unattended run that its frame-time figures leave out.</summary>
     public int WarmupFrames { get; init; } = 30;

@@ -15,6 +15,7 @@ internal sealed class FrameTiming
     private int measured;
     private long lastShown;
     private long allocated;
+    private TimeSpan cpuAtStart;
 
     /// <param name="warmup">Frames left out at the start (loading, first uploads, the JIT's first tiers).</param>
     /// <param name="capacity">Most frames measured; later ones are left out.</param>
@@ -29,7 +30,8 @@ internal sealed class FrameTiming
     {
         var now = Stopwatch.GetTimestamp();
         // The interval of frame n runs from the end of frame n-1, so the first measured one needs the warm-up's last.
-        if (++count > warmup && measured < intervals.Length)
+        if (++count == warmup) cpuAtStart = CpuTime();
+        if (count > warmup && measured < intervals.Length)
         {
             intervals[measured++] = Stopwatch.GetElapsedTime(lastShown, now).TotalMilliseconds;
             allocated += bytes;
@@ -48,8 +50,17 @@ internal sealed class FrameTiming
                           $"{measured * 1000 / total:0.0} frames per second; frame to frame " +
                           $"median {Percentile(sorted, 0.5):0.00} ms, p99 {Percentile(sorted, 0.99):0.00} ms, worst {sorted[^1]:0.00} ms; " +
                           $"{allocated / (double)measured:0.0} bytes allocated per frame");
+        // On a busy machine the processor time is the steadier figure: the game's thread and a
+        // software rasteriser's threads together.
+        Console.WriteLine($"processor time {(CpuTime() - cpuAtStart).TotalMilliseconds / measured:0.00} ms per frame (all threads)");
         using var self = Process.GetCurrentProcess();
         Console.WriteLine($"peak resident memory: {self.PeakWorkingSet64 / (1024.0 * 1024.0):0.0} MiB");
+    }
+
+    private static TimeSpan CpuTime()
+    {
+        using var self = Process.GetCurrentProcess();
+        return self.TotalProcessorTime;
     }
 
     private static double Percentile(double[] sorted, double share) =>

@@ -18,6 +18,10 @@ public sealed class RaylibDrawBackend : IDrawBackend
 
     private readonly List<Renderer> visible = new();
     private readonly HashSet<Renderer> failed = new();
+    // Texture pixels per local unit of each textured mesh, worked out once per change of the mesh.
+    private readonly Dictionary<Mesh, (int Version, float TexelsPerUnit)> meshDensity = new();
+    // Screen pixels per world unit of the camera being drawn.
+    private float zoom = 1f;
     private Engine? engine;
 
     public RaylibDrawBackend(TextureCache textures)
@@ -89,6 +93,7 @@ public sealed class RaylibDrawBackend : IDrawBackend
             new Vector2(position.X, -position.Y),
             0f,
             ph / (2f * size));
+        zoom = camera2D.Zoom;
         Raylib.BeginMode2D(camera2D);
         // Mirrored objects (negative scale) turn their triangles round; draw both faces.
         Rlgl.DisableBackfaceCulling();
@@ -103,6 +108,7 @@ public sealed class RaylibDrawBackend : IDrawBackend
                 {
                     case SpriteRenderer s: DrawSprite(s); break;
                     case MeshRenderer m: DrawMesh(m); break;
+                    case GradientRenderer g: DrawGradient(g); break;
                     case ParticleSystem p: DrawParticles(p); break;
                 }
             }
@@ -122,20 +128,19 @@ public sealed class RaylibDrawBackend : IDrawBackend
     private void DrawSprite(SpriteRenderer r)
     {
         var sprite = r.Sprite!;
-        var texture = Textures.Get(sprite);
-        if (texture == null) return;
-        if (r.DrawMode == SpriteDrawMode.Tiled)
-        {
-            DrawTiled(r, sprite, texture.Value);
-            return;
-        }
-
         // Split the world matrix into rotation and signed scale (row vectors: x axis = M11,M12).
         var m = r.Transform.WorldMatrix;
         var sx = MathF.Sqrt(m.M11 * m.M11 + m.M12 * m.M12);
         if (sx < 1e-6f) return;
         var sy = (m.M11 * m.M22 - m.M12 * m.M21) / sx;
         if (MathF.Abs(sy) < 1e-6f) return;
+        var texture = Textures.Get(sprite, zoom * MathF.Min(sx, MathF.Abs(sy)) / sprite.PixelsPerUnit);
+        if (texture == null) return;
+        if (r.DrawMode == SpriteDrawMode.Tiled)
+        {
+            DrawTiled(r, sprite, texture.Value);
+            return;
+        }
         var degrees = MathF.Atan2(m.M12, m.M11) * 180f / MathF.PI;
 
         var worldSize = sprite.WorldSize;
@@ -211,6 +216,48 @@ public sealed class RaylibDrawBackend : IDrawBackend
         Rlgl.Vertex2f(p.X, -p.Y);
     }
 
+    // ---- gradients ----
+
+    private static void DrawGradient(GradientRenderer r)
+    {
+        var colors = r.Colors;
+        r.GetLocalRect(out var min, out var max);
+        var m = r.Transform.WorldMatrix;
+        var tint = r.Color;
+        var height = max.Y - min.Y;
+        // Above the first stop and below the last the end colours hold, as in a drawn gradient.
+        var count = colors.Length + 1;
+        Rlgl.CheckRenderBatchLimit(4 * count);
+        Rlgl.Begin((int)DrawMode.Quads);
+        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
+        var upperY = max.Y;
+        var upper = ToRaylib(colors[0] * tint);
+        for (var i = 0; i <= colors.Length; i++)
+        {
+            var lowerY = i < colors.Length ? max.Y - r.StopAt(i) * height : min.Y;
+            var lower = ToRaylib(colors[Math.Min(i, colors.Length - 1)] * tint);
+            if (lowerY < upperY)
+            {
+                GradientCorner(m, min.X, upperY, upper);
+                GradientCorner(m, min.X, lowerY, lower);
+                GradientCorner(m, max.X, lowerY, lower);
+                GradientCorner(m, max.X, upperY, upper);
+            }
+            upperY = Math.Min(upperY, lowerY);
+            upper = lower;
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    private static void GradientCorner(Matrix3x2 m, float x, float y, RlColor c)
+    {
+        var p = Vector2.Transform(new Vector2(x, y), m);
+        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        Rlgl.TexCoord2f(0f, 0f);
+        Rlgl.Vertex2f(p.X, -p.Y);
+    }
+
     // ---- meshes ----
 
     private void DrawMesh(MeshRenderer r)
@@ -222,7 +269,8 @@ public sealed class RaylibDrawBackend : IDrawBackend
         var colors = mesh.Colors;
         var tint = r.Color;
 
-        var texture = r.Texture == null ? null : Textures.Get(r.Texture);
+        var m = r.Transform.WorldMatrix;
+        var texture = r.Texture == null ? null : Textures.Get(r.Texture, ScreenPixelsPerTexel(mesh, r.Texture, m));
         if (r.Texture != null && texture == null) return;
         uint textureId;
         float uScale = 1, uOffset = 0, vScale = 1, vOffset = 0;
@@ -241,7 +289,6 @@ public sealed class RaylibDrawBackend : IDrawBackend
             textureId = Rlgl.GetTextureIdDefault();
         }
 
-        var m = r.Transform.WorldMatrix;
         var triangleCount = triangles.Length / 3;
         var solid = ToRaylib(tint);
         for (var start = 0; start < triangleCount; start += TrianglesPerBatch)
@@ -268,6 +315,38 @@ public sealed class RaylibDrawBackend : IDrawBackend
         Rlgl.SetTexture(0);
     }
 
+    /// <summary>How many screen pixels a texture pixel of the mesh covers, from its area in both spaces.</summary>
+    private float ScreenPixelsPerTexel(Mesh mesh, Sprite texture, Matrix3x2 m)
+    {
+        if (!meshDensity.TryGetValue(mesh, out var density) || density.Version != mesh.Version)
+        {
+            density = (mesh.Version, TexelsPerUnit(mesh, texture));
+            meshDensity[mesh] = density;
+        }
+        var worldScale = MathF.Sqrt(MathF.Abs(m.M11 * m.M22 - m.M12 * m.M21));
+        return density.TexelsPerUnit > 0 ? zoom * worldScale / density.TexelsPerUnit : 1f;
+    }
+
+    private static float TexelsPerUnit(Mesh mesh, Sprite texture)
+    {
+        var vertices = mesh.Vertices;
+        var uv = mesh.Uv;
+        var triangles = mesh.Triangles;
+        double local = 0, texels = 0;
+        for (var t = 0; t + 2 < triangles.Length; t += 3)
+        {
+            int a = triangles[t], b = triangles[t + 1], c = triangles[t + 2];
+            if ((uint)a >= (uint)vertices.Length || (uint)b >= (uint)vertices.Length || (uint)c >= (uint)vertices.Length) continue;
+            if (a >= uv.Length || b >= uv.Length || c >= uv.Length) continue;
+            local += MathF.Abs(Cross(vertices[b] - vertices[a], vertices[c] - vertices[a]));
+            texels += MathF.Abs((uv[b].X - uv[a].X) * (uv[c].Y - uv[a].Y) - (uv[b].Y - uv[a].Y) * (uv[c].X - uv[a].X));
+        }
+        if (local <= 0 || texels <= 0) return 0f;
+        return (float)Math.Sqrt(texels * texture.Rect.Z * texture.Rect.W / local);
+    }
+
+    private static float Cross(Vector3 u, Vector3 v) => u.X * v.Y - u.Y * v.X;
+
     private static void MeshVertex(Matrix3x2 m, Vector3[] vertices, Vector2[] uv, Platform.Color[]? colors, Platform.Color tint,
         int index, float uScale, float uOffset, float vScale, float vOffset)
     {
@@ -287,8 +366,8 @@ public sealed class RaylibDrawBackend : IDrawBackend
 
     private void DrawParticles(ParticleSystem system)
     {
-        var texture = system.Sprite == null ? null : Textures.Get(system.Sprite);
         var count = system.ParticleCount;
+        var texture = system.Sprite == null ? null : Textures.Get(system.Sprite, ParticleScale(system, count));
         if (texture is Texture2D t)
         {
             var rect = system.Sprite!.Rect;
@@ -311,6 +390,19 @@ public sealed class RaylibDrawBackend : IDrawBackend
                 Raylib.DrawRectanglePro(new Rectangle(p.X, -p.Y, size, size), new Vector2(half, half), 0f, ToRaylib(color));
             }
         }
+    }
+
+    /// <summary>Screen pixels per texture pixel of the largest particle.</summary>
+    private float ParticleScale(ParticleSystem system, int count)
+    {
+        var largest = 0f;
+        for (var i = 0; i < count; i++)
+        {
+            system.GetParticle(i, out _, out var size, out _);
+            largest = MathF.Max(largest, size);
+        }
+        var width = system.Sprite!.Rect.Z;
+        return width > 0 && largest > 0 ? zoom * largest / width : 1f;
     }
 
     // ---- capture ----
@@ -339,3 +431,4 @@ public sealed class RaylibDrawBackend : IDrawBackend
 
     private static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
 }
+

@@ -3,17 +3,29 @@ using Raylib_cs;
 namespace BumpyRoad.Platform.Desktop;
 
 /// <summary>
-/// Uploads sprite images to the GPU on first use and keeps them for the run. Sprites of the same
-/// file share one texture (one per wrap mode). Textures get mipmaps and trilinear filtering, since
-/// the world is mostly drawn smaller than its 100 pixels per unit. A missing or unreadable file is
-/// logged once and draws nothing.
+/// Uploads sprite images to the GPU on first use and keeps them for the run (the decoded image is
+/// freed once uploaded). Sprites of the same file share one texture (one per wrap mode). A texture
+/// starts with bilinear filtering and gets mipmaps and trilinear filtering the first time it is
+/// drawn clearly smaller than its pixels: drawn at full size or larger, mipmaps would change
+/// nothing on screen but cost a software renderer a level-of-detail sum for every pixel. A missing
+/// or unreadable file is logged once and draws nothing.
 /// </summary>
 public sealed class TextureCache : IDisposable
 {
     private readonly Log? log;
-    private readonly Dictionary<string, Texture2D> byFile = new();
+    /// <summary>Drawn at fewer screen pixels per texture pixel than this, a texture gets mipmaps.</summary>
+    public const float MipmapBelowScale = 0.75f;
+
+    private readonly Dictionary<string, Entry> byFile = new();
     private readonly HashSet<string> missing = new();
     private readonly List<Sprite> sprites = new();
+    // One per file and wrap mode, shared by its sprites, so mipmaps added for one serve all.
+    private sealed class Entry
+    {
+        public Texture2D Texture;
+        public bool Mipmapped;
+    }
+
     // Marks a sprite whose file failed, so the failure costs one lookup per draw, not a file probe.
     private readonly object missingMarker = new();
 
@@ -22,20 +34,34 @@ public sealed class TextureCache : IDisposable
     /// <summary>Number of textures on the GPU.</summary>
     public int LoadedCount => byFile.Count;
 
-    public Texture2D? Get(Sprite? sprite)
+    /// <summary>The sprite's texture, for drawing at <paramref name="screenPixelsPerTexel"/> (1: pixel for pixel).</summary>
+    public Texture2D? Get(Sprite? sprite, float screenPixelsPerTexel = 1f)
     {
         if (sprite == null) return null;
         var native = sprite.NativeTexture;
-        if (native is Texture2D cached) return cached;
-        if (ReferenceEquals(native, missingMarker)) return null;
-
-        var texture = Load(sprite);
-        sprite.NativeTexture = texture.HasValue ? texture.Value : missingMarker;
-        sprites.Add(sprite);
-        return texture;
+        if (native is not Entry entry)
+        {
+            if (ReferenceEquals(native, missingMarker)) return null;
+            var loaded = Load(sprite);
+            sprite.NativeTexture = (object?)loaded ?? missingMarker;
+            sprites.Add(sprite);
+            if (loaded == null) return null;
+            entry = loaded;
+        }
+        if (screenPixelsPerTexel < MipmapBelowScale && !entry.Mipmapped) AddMipmaps(entry);
+        return entry.Texture;
     }
 
-    private Texture2D? Load(Sprite sprite)
+    private static void AddMipmaps(Entry entry)
+    {
+        entry.Mipmapped = true;
+        var texture = entry.Texture;
+        Raylib.GenTextureMipmaps(ref texture);
+        if (texture.Mipmaps > 1) Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        entry.Texture = texture;
+    }
+
+    private Entry? Load(Sprite sprite)
     {
         var path = sprite.FullPath;
         if (string.IsNullOrEmpty(path))
@@ -58,11 +84,11 @@ public sealed class TextureCache : IDisposable
             Report(path, $"Sprite file could not be loaded: {path}");
             return null;
         }
-        Raylib.GenTextureMipmaps(ref texture);
-        Raylib.SetTextureFilter(texture, texture.Mipmaps > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
+        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
         Raylib.SetTextureWrap(texture, sprite.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
-        byFile[key] = texture;
-        return texture;
+        var entry = new Entry { Texture = texture };
+        byFile[key] = entry;
+        return entry;
     }
 
     private void Report(string path, string message)
@@ -75,7 +101,7 @@ public sealed class TextureCache : IDisposable
     /// <summary>Frees the textures; call before the window closes.</summary>
     public void Dispose()
     {
-        foreach (var texture in byFile.Values) Raylib.UnloadTexture(texture);
+        foreach (var entry in byFile.Values) Raylib.UnloadTexture(entry.Texture);
         byFile.Clear();
         foreach (var sprite in sprites) sprite.NativeTexture = null;
         sprites.Clear();

@@ -98,7 +98,10 @@ public sealed class RaylibUiPainter : IDisposable
                 new Vector2(frame.Width * 0.5f, frame.Height * 0.5f), frame.Angle, tint);
             return;
         }
-        var texture = Textures.Get(sprite);
+        // A 9-slice keeps its corners at the canvas scale; other images are stretched to the rectangle.
+        var scale = image.Type == ImageType.Sliced ? frame.ScaleY
+            : MathF.Min(frame.Width / MathF.Max(1f, sprite.Rect.Z), frame.Height / MathF.Max(1f, sprite.Rect.W));
+        var texture = Textures.Get(sprite, scale);
         if (texture is not Texture2D tex) return;
 
         switch (image.Type)

@@ -41,6 +41,7 @@ public sealed class Engine : IDisposable
         Tasks = new TaskRunner(this);
         Store = new KeyValueStore(options.DataDir == null ? null : Path.Combine(options.DataDir, "progress.json"), Log, options.StoreSaveDelay);
         Notices = new PlayerNotices(Time, Store);
+        Display = new DisplaySettings(Store);
         Content = new ContentLibrary(this, options.ContentRoot, options.ComponentAssemblies);
         Time.FixedDeltaTime = Content.Settings.PhysicsStep;
 
@@ -71,6 +72,7 @@ public sealed class Engine : IDisposable
     public TaskRunner Tasks { get; }
     public KeyValueStore Store { get; }
     public PlayerNotices Notices { get; }
+    public DisplaySettings Display { get; }
     public ContentLibrary Content { get; }
     public InputState Input { get; }
     public PhysicsWorld Physics { get; }

@@ -8,7 +8,7 @@ namespace BumpyRoad.Platform.Tests.Rendering;
 
 /// <summary>
 /// Draws a small fixture scene in a real window and reads the screenshot back: the picture must be
-/// the right way up, sprites mirrored and turned about their pivots, meshes and tiles where their
+/// the right way up, sprites mirrored and turned about their pivots, meshes, tiles and gradients where their
 /// vertices say, particles drawn, and the sort order respected.
 /// </summary>
 [Collection(BumpyRoad.Platform.Tests.UI.WindowTestCollection.Name)]
@@ -66,6 +66,14 @@ public class DesktopDrawTests
         AddSprite(engine, "behind", quadrants, Vector2.Zero, new Vector3(-7, 2, 0), order: -1);
         AddSprite(engine, "inFront", quadrants, Vector2.Zero, new Vector3(-5, 2, 0), order: 1);
 
+        // A gradient over (-3.5..-0.5, 1..4): red down to its first stop halfway, then to green at the bottom.
+        var skyObject = engine.CreateObject("gradient");
+        skyObject.Transform.Position = new Vector3(-2, 2.5f, 0);
+        var sky = skyObject.AddComponent<GradientRenderer>();
+        sky.Size = new Vector2(3, 3);
+        sky.Colors = new[] { new Color(1, 0, 0), new Color(0, 1, 0) };
+        sky.Stops = new[] { 0.5f, 1f };
+
         // One white square particle of size 1 at (6, 3), standing still.
         var effectObject = engine.CreateObject("effect");
         effectObject.Transform.Position = new Vector3(6, 3, 0);
@@ -116,6 +124,11 @@ public class DesktopDrawTests
                 ("sprite behind the mesh", -6.75f, 2.75f, Red),
                 ("sprite in front of the mesh", -4.75f, 2.75f, Green),
                 ("particle", 6f, 3f, White),
+                ("gradient above its first stop", -2f, 3.9f, Red),
+                ("gradient at its first stop", -2f, 2.55f, Red),
+                ("gradient halfway between its stops", -2f, 1.75f, new RlColor(128, 128, 0, 255)),
+                ("gradient at the bottom", -2f, 1.05f, Green),
+                ("right of the gradient", -0.3f, 3f, Blue),
                 ("missing sprite", -1.5f, -3.5f, Blue),
             };
             var wrong = new List<string>();

@@ -1,0 +1,58 @@
+using System.Numerics;
+
+namespace BumpyRoad.Platform;
+
+/// <summary>
+/// A rectangle filled with a vertical colour gradient, such as a backdrop's sky: drawn as a few
+/// coloured quads, which costs a software renderer far less than a stretched picture of the same.
+/// </summary>
+public sealed class GradientRenderer : Renderer
+{
+    /// <summary>Size in local units, before the object's scale.</summary>
+    public Vector2 Size { get; set; } = Vector2.One;
+
+    /// <summary>Pivot as a fraction of the rectangle (0,0 bottom-left; 0.5,0.5 centre).</summary>
+    public Vector2 Pivot { get; set; } = new(0.5f, 0.5f);
+
+    /// <summary>The colours from the top edge down.</summary>
+    public Color[] Colors { get; set; } = Array.Empty<Color>();
+
+    /// <summary>Where each colour lies, 0 at the top edge to 1 at the bottom; without them the colours are spread evenly.</summary>
+    public float[] Stops { get; set; } = Array.Empty<float>();
+
+    /// <summary>Tint multiplied with the colours, alpha included.</summary>
+    public Color Color { get; set; } = Color.White;
+
+    protected internal override bool HasContent => Colors.Length > 0 && Color.A > 0f && Size.X > 0f && Size.Y > 0f;
+
+    /// <summary>Position of colour <paramref name="i"/> from the top edge (0..1).</summary>
+    public float StopAt(int i)
+    {
+        if (i < Stops.Length) return Math.Clamp(Stops[i], 0f, 1f);
+        return Colors.Length > 1 ? i / (float)(Colors.Length - 1) : 0f;
+    }
+
+    /// <summary>The rectangle in local space: min and max corners.</summary>
+    public void GetLocalRect(out Vector2 min, out Vector2 max)
+    {
+        min = new Vector2(-Pivot.X * Size.X, -Pivot.Y * Size.Y);
+        max = min + Size;
+    }
+
+    public override Bounds Bounds
+    {
+        get
+        {
+            var position = Transform.Position;
+            GetLocalRect(out var min, out var max);
+            var m = Transform.WorldMatrix;
+            var a = Vector2.Transform(min, m);
+            var b = Vector2.Transform(new Vector2(max.X, min.Y), m);
+            var c = Vector2.Transform(max, m);
+            var d = Vector2.Transform(new Vector2(min.X, max.Y), m);
+            var lo = Vector2.Min(Vector2.Min(a, b), Vector2.Min(c, d));
+            var hi = Vector2.Max(Vector2.Max(a, b), Vector2.Max(c, d));
+            return Bounds.FromMinMax(new Vector3(lo, position.Z), new Vector3(hi, position.Z));
+        }
+    }
+}
