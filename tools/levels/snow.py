@@ -1,1 +1,337 @@
-LEVELS = []
+"""The ten snow levels: icy stretches where the tyres grip less (a sheet of ice over the road with its
+own friction material), steep climbs, snow drifts, and frozen lakes crossed on a bench or a lift.
+Distances are metres along the road.
+
+Harder than the desert and harder level by level: the ice sheets grow from 12 m on the flat to
+40 m reaching onto slopes, climbs grow steeper, drifts come in longer runs, and fuel cans come
+further apart.
+"""
+from builder import Builder, World
+from layout import coins_on_hills, finish
+
+SNOW = World("snow", props=["snow/parts/pine", "snow/parts/snowman"], water="snow/parts/lake", sea="snow/parts/ice_hole",
+             ice={"ground": "sprites/snow/ice.png", "edge": "sprites/snow/ice_edge.png", "friction": 0.05,
+                  "lift": 0.04, "depth": 0.3})
+
+
+def snow(number):
+    b = Builder(number, SNOW)
+    b.hill_height = 1.0 + 0.05 * (number - 1)
+    return b
+
+
+def drifts(b, count, h):
+    """Short snow drifts one after another: a bumpy run."""
+    x = b.x
+    b.hills(count, 7, h)
+    b.coins(x + 2, count * 2, spacing=3.5, up=1.2 + h)
+    return b
+
+
+def icy(b, length, slope=0.0):
+    """A sheet of ice over the next stretch (flat, or rising `slope` metres over it)."""
+    b.ice(length)
+    if slope:
+        b.to(length, slope)
+    else:
+        b.flat(length)
+    b.coins(b.x - length + 2, int(length // 3), spacing=2.5, up=1.0)
+    return b
+
+
+def climb(b, rise, length):
+    """A steep climb up and a gentle road down again."""
+    b.to(length, rise)
+    b.flat(4)
+    b.to(length * 2, -rise)
+    return b
+
+
+def level_1():
+    b = snow(1)
+    b.start().flat(20)
+    b.coins(14, 5)
+    b.hill(18, 1.6)
+    b.flat(8)
+    icy(b, 12)
+    b.flat(8)
+    drifts(b, 3, 0.6)
+    b.flat(8)
+    b.fuel(b.x - 4)
+    climb(b, 2.0, 10)
+    b.flat(10)
+    b.sticks_dip()
+    b.flat(10)
+    return finish(b)
+
+
+def level_2():
+    b = snow(2)
+    b.start().flat(20)
+    b.coins(15, 6, spacing=1.2)
+    drifts(b, 3, 0.7)
+    b.flat(8)
+    icy(b, 14)
+    b.flat(10)
+    b.coins(b.x - 8, 4, sparkle=True)
+    b.river()
+    b.flat(8)
+    b.fuel(b.x - 4)
+    climb(b, 2.4, 10)
+    b.flat(10)
+    b.fire_dip()
+    b.flat(10)
+    return finish(b)
+
+
+def level_3():
+    b = snow(3)
+    b.start().flat(22)
+    b.balloon(14, 3.0)
+    b.balloon(19, 3.8)
+    b.coins(16, 4)
+    b.hills(2, 16, 1.8)
+    coins_on_hills(b, b.x - 32, 2, 16)
+    b.flat(8)
+    icy(b, 18)
+    b.flat(10)
+    b.sticks_dip()
+    b.flat(10)
+    b.fuel(b.x - 4)
+    drifts(b, 4, 0.7)
+    b.flat(8)
+    climb(b, 2.8, 10)
+    b.flat(10)
+    b.coins(b.x - 8, 3, sparkle=True)
+    b.river()
+    b.flat(18)
+    b.fire_dip()
+    b.flat(10)
+    return finish(b)
+
+
+def level_4():
+    b = snow(4)
+    b.start().flat(22)
+    b.balloon(15, 3.4)
+    b.balloon(18, 4.2)
+    b.coins(14, 6, spacing=1.3)
+    climb(b, 3.0, 10)
+    b.flat(8)
+    icy(b, 20, slope=0.8)
+    b.flat(10)
+    b.fire_dip()
+    b.flat(10)
+    b.fuel(b.x - 4)
+    drifts(b, 4, 0.8)
+    b.flat(10)
+    b.coins(b.x - 8, 3, sparkle=True)
+    b.lift_across()
+    b.flat(16)
+    b.fuel(b.x - 4)
+    b.flat(4)
+    b.sticks_dip()
+    b.flat(10)
+    icy(b, 16)
+    b.flat(8)
+    return finish(b)
+
+
+def level_5():
+    b = snow(5)
+    b.start().flat(22)
+    b.balloon(13, 3.0)
+    b.balloon(17, 4.4)
+    b.balloon(21, 3.4)
+    b.coins(15, 5)
+    b.hills(2, 14, 2.0)
+    coins_on_hills(b, b.x - 28, 2, 14)
+    b.flat(8)
+    icy(b, 22)
+    b.flat(10)
+    b.sticks_dip()
+    b.flat(10)
+    b.fuel(b.x - 4)
+    climb(b, 3.2, 10)
+    b.flat(10)
+    b.river()
+    b.flat(10)
+    b.fuel(b.x - 4)
+    drifts(b, 5, 0.8)
+    b.flat(10)
+    b.fire_dip()
+    b.flat(10)
+    icy(b, 18, slope=-1.0)
+    b.flat(8)
+    return finish(b)
+
+
+def level_6():
+    b = snow(6)
+    b.start().flat(22)
+    b.balloon(16, 3.6)
+    b.balloon(20, 2.8)
+    b.coins(13, 7, spacing=1.1)
+    climb(b, 3.4, 10)
+    b.flat(8)
+    icy(b, 24, slope=1.0)
+    b.flat(10)
+    b.fire_dip()
+    b.flat(10)
+    b.fuel(b.x - 4)
+    drifts(b, 5, 0.9)
+    b.flat(8)
+    b.lift_up()
+    b.flat(8)
+    b.fuel(b.x - 3)
+    icy(b, 16)
+    b.flat(10)
+    b.sticks_dip()
+    b.flat(10)
+    b.coins(b.x - 8, 3, sparkle=True)
+    b.river()
+    b.flat(10)
+    climb(b, 3.0, 9)
+    b.flat(8)
+    return finish(b)
+
+
+def level_7():
+    b = snow(7)
+    b.start().flat(22)
+    b.balloon(14, 3.2)
+    b.balloon(18, 4.4)
+    b.balloon(22, 3.6)
+    b.coins(15, 6)
+    b.hills(2, 13, 2.2)
+    coins_on_hills(b, b.x - 26, 2, 13)
+    b.flat(8)
+    icy(b, 28)
+    b.flat(10)
+    b.fire_dip()
+    b.flat(10)
+    b.fuel(b.x - 4)
+    climb(b, 3.6, 10)
+    b.flat(10)
+    b.coins(b.x - 8, 3, sparkle=True)
+    b.lift_across()
+    b.flat(10)
+    b.fuel(b.x - 4)
+    drifts(b, 6, 0.9)
+    b.flat(10)
+    b.sticks_dip()
+    b.flat(10)
+    icy(b, 22, slope=1.2)
+    b.flat(10)
+    b.fire_dip()
+    b.flat(10)
+    return finish(b)
+
+
+def level_8():
+    b = snow(8)
+    b.start().flat(22)
+    b.balloon(15, 3.0)
+    b.balloon(18, 4.0)
+    b.balloon(21, 3.2)
+    b.coins(14, 5, spacing=1.4)
+    climb(b, 3.8, 10)
+    b.flat(8)
+    icy(b, 30, slope=-1.2)
+    b.flat(10)
+    b.sticks_dip()
+    b.flat(10)
+    b.fuel(b.x - 4)
+    b.river()
+    b.flat(10)
+    drifts(b, 6, 1.0)
+    b.flat(10)
+    b.fire_dip()
+    b.flat(10)
+    b.fuel(b.x - 4)
+    b.lift_up()
+    b.flat(8)
+    icy(b, 24)
+    b.flat(10)
+    b.sticks_dip()
+    b.flat(10)
+    climb(b, 3.4, 9)
+    b.flat(8)
+    return finish(b)
+
+
+def level_9():
+    b = snow(9)
+    b.start().flat(22)
+    b.balloon(13, 3.6)
+    b.balloon(16, 2.8)
+    b.balloon(19, 4.4)
+    b.balloon(22, 3.2)
+    b.coins(16, 6)
+    b.hills(3, 12, 2.2)
+    coins_on_hills(b, b.x - 36, 3, 12)
+    b.flat(8)
+    icy(b, 34, slope=1.4)
+    b.flat(10)
+    b.fire_dip()
+    b.flat(10)
+    b.fuel(b.x - 4)
+    climb(b, 4.0, 10)
+    b.flat(10)
+    b.lift_across()
+    b.flat(10)
+    drifts(b, 7, 1.0)
+    b.flat(10)
+    b.sticks_dip()
+    b.flat(10)
+    b.fuel(b.x - 4)
+    b.river()
+    b.flat(10)
+    icy(b, 28)
+    b.flat(10)
+    b.fire_dip()
+    b.flat(10)
+    return finish(b)
+
+
+def level_10():
+    b = snow(10)
+    b.start().flat(22)
+    b.balloon(14, 3.0)
+    b.balloon(17, 4.4)
+    b.balloon(20, 3.4)
+    b.balloon(23, 4.0)
+    b.coins(15, 7, spacing=1.2)
+    climb(b, 4.2, 10)
+    b.flat(8)
+    icy(b, 40, slope=1.6)
+    b.flat(10)
+    b.sticks_dip()
+    b.flat(10)
+    b.fuel(b.x - 4)
+    drifts(b, 8, 1.1)
+    b.flat(10)
+    b.lift_up()
+    b.flat(8)
+    icy(b, 30, slope=-1.5)
+    b.flat(10)
+    b.fire_dip()
+    b.flat(10)
+    b.fuel(b.x - 4)
+    b.lift_across()
+    b.flat(10)
+    climb(b, 4.0, 10)
+    b.flat(10)
+    b.sticks_dip()
+    b.flat(10)
+    b.river()
+    b.flat(10)
+    b.fuel(b.x - 4)
+    icy(b, 26)
+    b.flat(10)
+    b.fire_dip()
+    b.flat(10)
+    return finish(b, coins=8)
+
+
+LEVELS = [level_1, level_2, level_3, level_4, level_5, level_6, level_7, level_8, level_9, level_10]

@@ -87,6 +87,8 @@ public sealed class Elevator : Component
         enterCounter_++;
         if (!BaseIsHome()) return;
         GameApi.Instance(Engine).StopCar();
+        // Across a gap the deck has a far end to roll off; up a cliff the wall stops the car.
+        if (type == ElevatorDirection.HORIZOTAL) RideHold.Halt(Engine);
         playerTween_ = Engine.Tweens.DelayedCall(SceneObject, StartDelaySeconds, moveElevator!);
         TrackRide(playerTween_);
         SwitchOn();

@@ -45,6 +45,7 @@ public sealed class RiverBench : Component
     {
         if (!LevelContact.IsPlayer(other)) return;
         GameApi.Instance(Engine).StopCar();
+        RideHold.Halt(Engine);
         Engine.Tweens.DelayedCall(SceneObject, StartDelaySeconds, moveBench!);
     }
 
