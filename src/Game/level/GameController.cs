@@ -255,7 +255,9 @@ public sealed class GameController : Component, IExcitedClipSource
     public void LevelDone()
     {
         carController?.Stop(true);
-        mapInfo?.LevelCompleted(-1);
+        // The run's level is the selected one: with nothing stored (a fresh install) it is level 1,
+        // which the stored "selected_level" (default 0 in LevelCompleted) would not record.
+        mapInfo?.LevelCompleted(levelIndex);
         AnalyticsEvents.Of(Engine).LevelFinish(MapName, levelIndex);
         PlayRandom(levelSuccessClips);
         PauseGame(PauseReason.LEVEL_END);

@@ -11,6 +11,19 @@ public class LevelOutcomeTests
     private static readonly string[] PainClips = { "sounds/pain_1.wav", "sounds/pain_2.wav" };
 
     [Fact]
+    public void On_a_fresh_install_finishing_the_first_level_opens_the_second()
+    {
+        using var rig = PlayRig.CreateShipped();
+        rig.Host.Step();
+        Assert.False(rig.Store.HasKey("selected_level"));
+
+        rig.Controller.LevelDone();
+
+        Assert.Equal(2, rig.Store.GetInt("beach_level", -1));
+        Assert.Equal(2, rig.Controller.CurrentMapInfo!.CurrentLevel);
+    }
+
+    [Fact]
     public void Level_done_holds_the_car_opens_the_next_level_and_shows_the_menu_exactly_1_second_later()
     {
         using var rig = PlayRig.Create(level: 3, reachedLevel: 3);
