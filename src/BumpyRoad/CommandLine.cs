@@ -51,7 +51,7 @@ internal sealed class CommandLine
             switch (a)
             {
                 case "--scene": o.Scene = Next(); break;
-                case "--data-dir": o.DataDir = Path.GetFullPath(Next()); break;
+                case "--data-dir": o.DataDir = DataFolder(Next()); break;
                 case "--screenshot": o.ScreenshotPath = Next(); break;
                 case "--frames": o.Frames = NextInt(); break;
                 case "--headless": o.Headless = true; break;
@@ -79,7 +79,19 @@ internal sealed class CommandLine
         }
         if (o.Scene != null && (o.Scene.Contains('/') || o.Scene.Contains('\\') || o.Scene.Contains("..")))
             throw new ArgumentException($"--scene takes a scene name, not a path: '{o.Scene}'.");
+        if (o.ScreenshotPath != null && o.Headless)
+            throw new ArgumentException("--screenshot draws in a window; it cannot be used with --headless.");
+        if (o.Frames == 0) throw new ArgumentException("--frames needs at least 1 frame.");
         if (o.ScreenshotPath != null && o.Frames == null) o.Frames = 60;
         return o;
+    }
+
+    /// <summary>A folder for --data-dir: not empty, and not a file (the game would start unable to save).</summary>
+    private static string DataFolder(string text)
+    {
+        if (string.IsNullOrWhiteSpace(text)) throw new ArgumentException("--data-dir needs a folder, not an empty text.");
+        var full = Path.GetFullPath(text);
+        if (File.Exists(full)) throw new ArgumentException($"--data-dir {full} is a file, not a folder.");
+        return full;
     }
 }

@@ -56,6 +56,11 @@ public static class Program
             Console.Error.WriteLine($"No scene named '{scene}' in {Path.Combine(contentRoot, "scenes")}.");
             return 2;
         }
+        if (ContentLibrary.SceneFileFault(contentRoot, scene) is { } fault)
+        {
+            Console.Error.WriteLine($"The start scene '{scene}' cannot be loaded: {fault}");
+            return 2;
+        }
 
         return options.Headless ? RunHeadless(engineOptions, scene, options) : RunDesktop(engineOptions, scene, options);
     }

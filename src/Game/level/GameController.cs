@@ -357,14 +357,16 @@ public sealed class GameController : Component, IExcitedClipSource
     // ---- set-up helpers ----
 
     /// <summary>
-    /// A level the game does not have yet would leave the car falling through an empty world: the
-    /// run reports it once and goes back to the map menu instead, and this controller stays idle.
+    /// A level the game does not have yet, or whose file cannot be read, would leave the car falling
+    /// through an empty world: the run reports it once (in the log and in the window) and goes back
+    /// to the map menu instead, and this controller stays idle.
     /// </summary>
     private bool LevelTemplateExists(KeyValueStore store)
     {
         var levelPath = store.GetString(StoreKeys.SelectedMap, DefaultMap) + "/level_" + levelIndex.ToString(CultureInfo.InvariantCulture);
-        if (Engine.Content.TemplateExists(levelPath)) return true;
-        Engine.Log.Error($"The level '{levelPath}' is not in the game: back to the map menu.");
+        if (Engine.Content.TemplateExists(levelPath) && Engine.Content.Load(levelPath) != null) return true;
+        Engine.Log.Error($"The level '{levelPath}' is not in the game or cannot be read: back to the map menu.");
+        Engine.Notices.Show($"This level could not be loaded ({levelPath}).");
         levelMissing = true;
         Enabled = false;
         FindObjectOfType<SceneController>()?.LoadPreviousScene();

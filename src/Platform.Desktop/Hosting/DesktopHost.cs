@@ -17,9 +17,12 @@ public static class DesktopHost
     public static int Run(Engine engine, DesktopRunOptions options)
     {
         var log = engine.Log;
-        if (!OpenWindow(engine, options, log))
+        NativeLogs.Attach(log);
+        var noDisplay = DisplayCheck.Problem();
+        if (noDisplay != null || !OpenWindow(engine, options, log))
         {
-            log.Error("Could not open a window (is there a display?)");
+            log.Error(noDisplay ?? "Could not open a window (is there a display?)");
+            NativeLogs.Detach(log);
             engine.Dispose();
             return 1;
         }
@@ -53,6 +56,7 @@ public static class DesktopHost
             backend.Notices.Dispose();
             textures.Dispose();
             Raylib.CloseWindow();
+            NativeLogs.Detach(log);
         }
         return exitCode;
     }
@@ -135,7 +139,6 @@ public static class DesktopHost
 
     private static bool OpenWindow(Engine engine, DesktopRunOptions options, Log log)
     {
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var display = engine.Display;
         var vsync = options.VSync ?? display.VSync;
         var choice = options.Multisampling ?? display.MultisamplingChoice;

@@ -21,6 +21,7 @@ public sealed class ContentLibrary
     private readonly Dictionary<string, string> spriteErrors = new();
     private readonly Dictionary<string, AssetResult<AudioClip>> clips = new();
     private readonly Dictionary<string, AssetResult<FontAsset>> fonts = new();
+    private (string Name, JsonNode Document)? readScene;
 
     internal ContentLibrary(Engine engine, string root, IReadOnlyList<System.Reflection.Assembly> componentAssemblies)
     {
@@ -119,6 +120,33 @@ public sealed class ContentLibrary
         }
     }
 
+    /// <summary>
+    /// True when the scene's file is there and is JSON, otherwise logs why not. The document read is
+    /// kept for the load that follows, so a scene is read once.
+    /// </summary>
+    public bool SceneReadable(string name)
+    {
+        if (!SceneExists(name)) return false;
+        var document = JsonFile.Read(ContentPaths.Resolve(Root, $"scenes/{name}.json", out _)!, $"scenes/{name}.json", out var error);
+        if (document == null)
+        {
+            ErrorOnce(error!);
+            return false;
+        }
+        readScene = (name, document);
+        return true;
+    }
+
+    /// <summary>Why the scene file under a content folder cannot be read (not there, not JSON), or null.</summary>
+    public static string? SceneFileFault(string contentRoot, string name)
+    {
+        var file = $"scenes/{name}.json";
+        var full = ContentPaths.IsWellFormed(name, out var reason) ? ContentPaths.Resolve(Path.GetFullPath(contentRoot), file, out reason) : null;
+        if (full == null) return $"scene '{name}' refused: {reason}";
+        if (!File.Exists(full)) return $"missing scene '{name}' ({file})";
+        return JsonFile.Read(full, file, out var error) == null ? error : null;
+    }
+
     /// <summary>True when content/scenes/&lt;name&gt;.json exists inside the content folder; otherwise logs why not.</summary>
     public bool SceneExists(string name)
     {
@@ -143,7 +171,9 @@ public sealed class ContentLibrary
             session.Report($"missing scene '{name}' ({file})");
             return new List<SceneObject>();
         }
-        var document = JsonFile.Read(full, file, out var error);
+        string? error = null;
+        var document = readScene is { } read && read.Name == name ? read.Document : JsonFile.Read(full, file, out error);
+        readScene = null;
         if (document == null)
         {
             session.Report(error!);

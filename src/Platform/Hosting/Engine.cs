@@ -124,10 +124,16 @@ public sealed class Engine : IDisposable
         if (pendingScene == null) return;
         var name = pendingScene;
         pendingScene = null;
-        // A scene that isn't there must not tear down the one being played.
+        // A scene that isn't there, or cannot be read, must not tear down the one being played.
         if (!Content.SceneExists(name))
         {
             Log.Debug($"Scene '{name}' was not loaded; staying in '{ActiveSceneName}'.");
+            return;
+        }
+        if (!Content.SceneReadable(name))
+        {
+            Log.Error($"The scene '{name}' cannot be read; staying in '{ActiveSceneName}'.");
+            Notices.Show($"The scene '{name}' could not be loaded.");
             return;
         }
         // Leaving a scene (a run, a menu) saves what it changed.

@@ -97,6 +97,20 @@ public class GameControllerSetUpTests
     }
 
     [Fact]
+    public void A_level_that_cannot_be_loaded_is_reported_and_the_game_goes_back_to_the_map_scene()
+    {
+        using var rig = PlayRig.Create(level: 7); // the fixture map has no level 7
+        Assert.Contains(rig.Host.Log.Lines, l => l.Level == LogLevel.Error && l.Text.Contains("The level 'test/level_7' is not in the game"));
+        Assert.Equal(1, rig.Engine.Notices.Count);
+        Assert.Contains("test/level_7", rig.Engine.Notices[0]);
+
+        rig.Host.Step(2);
+
+        Assert.Equal("MapScene", rig.Engine.ActiveSceneName);
+        Assert.Equal(1, rig.Engine.Notices.Count); // still shown over the map scene
+    }
+
+    [Fact]
     public void The_run_reports_its_car_map_and_level_in_that_order_when_the_scene_is_built()
     {
         using var rig = PlayRig.Create(level: 5, start: false);

@@ -63,4 +63,25 @@ public sealed class SceneLoadTests : IDisposable
         Assert.Null(host.FindByPath("Spawned"));
         Assert.Equal("Level", host.Engine.ActiveSceneName);
     }
+
+    [Fact]
+    public void A_scene_that_cannot_be_read_leaves_the_scene_being_played_and_tells_the_player()
+    {
+        File.WriteAllText(Path.Combine(contentRoot, "scenes", "Broken.json"), """{ "objects": [ { "name": "Half" """);
+        using var host = new HeadlessHost(HeadlessHost.DefaultOptions() with { ContentRoot = contentRoot });
+        host.LoadScene("Level");
+        var ground = host.FindByPath("Ground");
+
+        host.Engine.LoadScene("Broken");
+        host.Step(2);
+
+        Assert.Equal("Level", host.Engine.ActiveSceneName);
+        Assert.Same(ground, host.FindByPath("Ground"));
+        Assert.False(ground!.IsDestroyed);
+        Assert.Contains(host.Log.Lines, l => l.Level == LogLevel.Error && l.Text.Contains("scenes/Broken.json: invalid JSON"));
+        Assert.Equal("The scene 'Broken' could not be loaded.", host.Engine.Notices[0]);
+        Assert.Contains("invalid JSON", ContentLibrary.SceneFileFault(contentRoot, "Broken"));
+        Assert.Null(ContentLibrary.SceneFileFault(contentRoot, "Level"));
+        Assert.Contains("missing scene", ContentLibrary.SceneFileFault(contentRoot, "Nowhere"));
+    }
 }
