@@ -133,7 +133,8 @@ public sealed class GameController : Component, IExcitedClipSource
         var analytics = AnalyticsEvents.Of(Engine);
         analytics.PlayCar(carInfo?.name ?? "");
         analytics.PlayMap(MapName);
-        analytics.LevelStart(MapName, levelIndex);
+        // A run of the endless road is no level of the map: the level events would count it as one.
+        if (levelTemplate.Length == 0) analytics.LevelStart(MapName, levelIndex);
     }
 
     protected override void OnStart()
@@ -270,7 +271,7 @@ public sealed class GameController : Component, IExcitedClipSource
         if (pauseReason == PauseReason.GAME_OVER) return;
         PlayRandom(levelFailClips);
         carController?.Stop(true);
-        AnalyticsEvents.Of(Engine).LevelGameOver(MapName, levelIndex);
+        if (levelTemplate.Length == 0) AnalyticsEvents.Of(Engine).LevelGameOver(MapName, levelIndex);
         PauseGame(PauseReason.GAME_OVER);
         Invoke(nameof(ShowGameOverMenu), 2f);
         if (reason == GameOverReason.FIRE) carController?.SetFireParticle(true);

@@ -254,6 +254,9 @@ public class EndlessRoadTests
         Assert.Equal($"Best {metres} m  new!", rig.Host.FindByPath("Canvas/GameOverMenu/Window/Best")!.GetComponent<Text>()!.Value);
         Assert.Equal(metres, rig.Host.Store.GetInt(StoreKeys.EndlessBestDistance, 0));
         Assert.Empty(rig.Host.Log.Lines.Where(l => l.Level >= LogLevel.Error).Select(l => l.Text));
+        // No level of the map was started or lost.
+        Assert.DoesNotContain(rig.Host.AnalyticsEvents, e => e.Parameter is "start" or "game_over");
+        Assert.Contains(rig.Host.AnalyticsEvents, e => e is { Name: "play", Parameter: "car" });
     }
 
     [Fact]
