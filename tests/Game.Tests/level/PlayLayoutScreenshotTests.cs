@@ -12,6 +12,7 @@ namespace BumpyRoad.Game.Tests.Level;
 /// player must decide to jump: the fire is in sight, clear of every on-screen control; the ground
 /// reaches the left edge; the HUD sits below the banner. Pictures stay in screenshots/.
 /// </summary>
+[Collection(SoloTestCollection.Name)]
 public class PlayLayoutScreenshotTests
 {
     private const int Frames = 70;

@@ -11,6 +11,7 @@ namespace BumpyRoad.Game.Tests.Menus;
 /// The car and map scenes in a window, at the game's size and in a wider window. The pictures stay
 /// in the test output folder (screenshots/) for a look after the run.
 /// </summary>
+[Collection(SoloTestCollection.Name)]
 public class MenuScreenshotTests
 {
     private static readonly string ShotFolder = Path.Combine(AppContext.BaseDirectory, "screenshots");

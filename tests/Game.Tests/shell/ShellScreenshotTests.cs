@@ -11,6 +11,7 @@ namespace BumpyRoad.Game.Tests.Shell;
 /// The splash and the start scene in a window, at 1280x720 and in a window of another shape. The
 /// pictures stay in the test output folder (screenshots/) for a look after the run.
 /// </summary>
+[Collection(SoloTestCollection.Name)]
 public class ShellScreenshotTests
 {
     private static readonly string ShotFolder = Path.Combine(AppContext.BaseDirectory, "screenshots");
