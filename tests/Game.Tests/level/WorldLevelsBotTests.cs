@@ -13,7 +13,7 @@ namespace BumpyRoad.Game.Tests.Level;
 public class WorldLevelsBotTests(ITestOutputHelper output)
 {
     /// <summary>The worlds in the order a player opens them.</summary>
-    public static readonly string[] Maps = { "beach", "desert", "snow" };
+    public static readonly string[] Maps = { "beach", "desert", "snow", "moon" };
 
     public const int LevelCount = 10;
 

@@ -67,6 +67,23 @@ public class WorldLevelsContentTests
 
     public static TheoryData<string> Maps() => new(WorldLevelsBotTests.Maps);
 
+    [Fact]
+    public void A_moon_run_drives_under_the_moon_s_gravity_and_the_next_scene_has_the_earth_s_again()
+    {
+        using var run = WorldRun.Start("moon", 1);
+        var physics = run.Host.Engine.Physics;
+        var setting = run.Controller.SelectedLevel!.GetComponent<LevelGravity>();
+        Assert.NotNull(setting);
+        Assert.InRange(-physics.Gravity.Y, 2f, 6f);
+        Assert.Equal(setting!.Gravity, physics.Gravity);
+
+        run.Host.Engine.Store.SetString("selected_map", "beach");
+        run.Host.LoadScene("PlayScene");
+        run.Host.Step();
+        Assert.Equal("beach level 1", run.Controller.SelectedLevel!.Name);
+        Assert.Equal(-9.81f, physics.Gravity.Y, 3);
+    }
+
     [Theory]
     [MemberData(nameof(Levels))]
     public void Every_hazard_revives_the_car_on_open_road_past_it(string map, int level)
