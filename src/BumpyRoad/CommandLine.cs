@@ -14,6 +14,7 @@ internal sealed class CommandLine
           --benchmark           drive beach level 10 with the bot (1/60 s a frame, vsync off) and print
                                 frame rate, median and p99 frame time, first frame and peak memory;
                                 with --headless: the game logic's rate after a warm-up
+          --benchmark-rays      print what rays cost on beach level 10 (headless)
           --check-content       load every scene and template, list faults, exit 1 if any
           --frame-time S        in a window: advance S seconds a frame (repeatable screenshots)
           --press PATH@FRAME    click the UI button at PATH before frame FRAME (repeatable)
@@ -30,6 +31,7 @@ internal sealed class CommandLine
     public bool Drive { get; private set; }
     public bool CheckContent { get; private set; }
     public bool Benchmark { get; private set; }
+    public bool BenchmarkRays { get; private set; }
     public int? Seed { get; private set; }
     public float? FrameTime { get; private set; }
     public bool Verbose { get; private set; }
@@ -58,6 +60,7 @@ internal sealed class CommandLine
                 case "--drive": o.Drive = true; break;
                 case "--check-content": o.CheckContent = true; break;
                 case "--benchmark": o.Benchmark = true; break;
+                case "--benchmark-rays": o.BenchmarkRays = true; break;
                 case "--seed": o.Seed = NextInt(); break;
                 case "--verbose": o.Verbose = true; break;
                 case "--frame-time":

@@ -49,6 +49,7 @@ public static class Program
 
         if (options.CheckContent) return CheckContent(engineOptions with { DataDir = null });
         if (options.Benchmark) return Benchmark.Run(engineOptions, options);
+        if (options.BenchmarkRays) return RayBenchmark.Run(engineOptions);
 
         var scene = options.Scene ?? FirstExistingScene(contentRoot);
         if (!File.Exists(Path.Combine(contentRoot, "scenes", scene + ".json")))
