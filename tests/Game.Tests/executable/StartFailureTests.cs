@@ -3,6 +3,7 @@ using BumpyRoad.Game.Tests.Desktop;
 namespace BumpyRoad.Game.Tests.Executable;
 
 /// <summary>A start that cannot work says why in a clear line and ends with a non-zero code, never a crash.</summary>
+[Collection(SoloTestCollection.Name)]
 public sealed class StartFailureTests : IDisposable
 {
     private readonly string dir = Path.Combine(Path.GetTempPath(), "bumpyroad-start-" + Guid.NewGuid().ToString("N"));
