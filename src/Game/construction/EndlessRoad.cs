@@ -75,6 +75,7 @@ public sealed class EndlessRoad : Component
     private int startWorld;
     private int backgroundWorld = -1;
     private SceneObject? background;
+    private SceneObject? roadEnd;
     private float startX = float.NaN;
     private float furthestX;
 
@@ -113,6 +114,12 @@ public sealed class EndlessRoad : Component
         // The run shows the selected map's backdrop; a map that is not one of the road's worlds is replaced at once.
         if (startWorld >= 0) backgroundWorld = startWorld;
         else startWorld = 0;
+
+        // An unseen wall at the road's near end: a car driven back stops there instead of falling off the world.
+        roadEnd = Engine.CreateObject("Road end", Transform);
+        roadEnd.Layer = groundLayer;
+        roadEnd.AddComponent<BoxCollider2D>().Size = new Vector2(1f, 80f);
+        roadEnd.Transform.LocalPosition = new Vector3(-0.5f, 0f, 0f);
 
         while (BuiltTo < flatStart + buildAhead) BuildChunk();
     }
@@ -314,6 +321,12 @@ public sealed class EndlessRoad : Component
     {
         Destroy(chunks[0].Object);
         chunks.RemoveAt(0);
+        if (chunks.Count == 0) return;
+        // The road now begins at the next chunk: the wall moves there and the view stops short of the void behind it.
+        var start = chunks[0].Start;
+        if (roadEnd != null) roadEnd.Transform.LocalPosition = new Vector3(start - 0.5f, 0f, 0f);
+        var follow = Engine.Rendering.MainCamera?.GetComponent<CameraFollow>();
+        if (follow != null) follow.leftEdge = Transform.TransformPoint(new Vector3(start, 0f, 0f)).X;
     }
 
     private void ShowWorld(int world)

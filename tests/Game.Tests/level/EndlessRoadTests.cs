@@ -76,7 +76,8 @@ public class EndlessRoadTests
         var lines = new List<string>();
         foreach (var chunk in road.Transform.Children)
         {
-            var terrain = chunk.SceneObject.GetComponent<TerrainMesh>()!;
+            var terrain = chunk.SceneObject.GetComponent<TerrainMesh>();
+            if (terrain == null) continue;
             lines.Add(chunk.SceneObject.Name + ": " + string.Join(" ", terrain.Surface.Select(p => $"{p.X:0.###},{p.Y:0.###}")));
             foreach (var child in chunk.Children)
             {
@@ -215,6 +216,35 @@ public class EndlessRoadTests
         }
         Assert.True(met.Count >= 3, $"{met.Count} hazards met");
         Assert.Equal(met.Count, met.Select(m => m.HazardX).Distinct().Count());
+    }
+
+    [Fact]
+    public void A_car_driven_back_stops_at_the_road_s_near_end_instead_of_falling_off()
+    {
+        using var rig = new EndlessRig();
+        rig.DriveTo(rig.Bot(), 400f);
+        var road = rig.Road;
+        var nearEnd = road.Transform.Children.Select(c => c.SceneObject.GetComponent<TerrainMesh>()).First(t => t != null)!.Surface[0].X;
+        Assert.True(nearEnd > 300f, $"the road still starts at {nearEnd}");
+        // Put back a few metres from the near end (hollows in between would only send it forward again), then reverse.
+        var car = rig.Controller.Car!;
+        car.Transform.Position = road.Transform.TransformPoint(new Vector3(nearEnd + 4f, road.Height(nearEnd + 4f) + 1.2f, 0f));
+        rig.Host.SetAxis(-1f);
+        var lowest = float.MaxValue;
+        var leftmost = float.MaxValue;
+        for (var i = 0; i < 60 * 10; i++)
+        {
+            rig.Host.Step();
+            var p = road.Transform.InverseTransformPoint(car.Transform.Position);
+            lowest = MathF.Min(lowest, p.Y);
+            leftmost = MathF.Min(leftmost, p.X);
+        }
+        Assert.True(leftmost < nearEnd + 2f, $"the car only got back to {leftmost:0.0} (road from {nearEnd:0})");
+        Assert.True(leftmost > nearEnd - 1f, $"the car got to {leftmost:0.0}, past the road's end at {nearEnd:0}");
+        Assert.True(lowest > road.Height(nearEnd) - 3f, $"the car fell to {lowest:0.0}");
+        // The view stops at the road's end too.
+        var view = rig.Engine.Rendering.MainCamera!;
+        Assert.True(view.ViewportToWorldPoint(Vector3.Zero).X >= road.Transform.TransformPoint(new Vector3(nearEnd, 0f, 0f)).X - 0.5f);
     }
 
     public static TheoryData<int, int, int> Bests => new()
