@@ -12,16 +12,15 @@ namespace BumpyRoad.Platform.Desktop;
 /// </summary>
 public sealed class RaylibDrawBackend : IDrawBackend
 {
-    // Triangles per rlgl batch round; keeps each Begin/End well inside raylib's vertex buffer.
-    private const int TrianglesPerBatch = 1024;
     private const int MaxTilesPerSprite = 4096;
 
     private readonly List<Renderer> visible = new();
     private readonly HashSet<Renderer> failed = new();
-    // Texture pixels per local unit of each textured mesh, worked out once per change of the mesh.
-    private readonly Dictionary<Mesh, (int Version, float TexelsPerUnit)> meshDensity = new();
-    // Screen pixels per world unit of the camera being drawn.
+    // Held weakly: a mesh of an unloaded scene takes its cache with it.
+    private readonly System.Runtime.CompilerServices.ConditionalWeakTable<Mesh, MeshDrawCache> meshCaches = new();
+    // Screen pixels per world unit of the camera being drawn, and its view in the world.
     private float zoom = 1f;
+    private Vector2 viewMin, viewMax;
     private Engine? engine;
 
     public RaylibDrawBackend(TextureCache textures)
@@ -94,6 +93,9 @@ public sealed class RaylibDrawBackend : IDrawBackend
             0f,
             ph / (2f * size));
         zoom = camera2D.Zoom;
+        var view = camera.ViewBounds;
+        viewMin = new Vector2(view.Min.X, view.Min.Y);
+        viewMax = new Vector2(view.Max.X, view.Max.Y);
         Raylib.BeginMode2D(camera2D);
         // Mirrored objects (negative scale) turn their triangles round; draw both faces.
         Rlgl.DisableBackfaceCulling();
@@ -270,7 +272,8 @@ public sealed class RaylibDrawBackend : IDrawBackend
         var tint = r.Color;
 
         var m = r.Transform.WorldMatrix;
-        var texture = r.Texture == null ? null : Textures.Get(r.Texture, ScreenPixelsPerTexel(mesh, r.Texture, m));
+        var cache = Cache(mesh, r.Texture);
+        var texture = r.Texture == null ? null : Textures.Get(r.Texture, ScreenPixelsPerTexel(cache, m));
         if (r.Texture != null && texture == null) return;
         uint textureId;
         float uScale = 1, uOffset = 0, vScale = 1, vOffset = 0;
@@ -291,9 +294,11 @@ public sealed class RaylibDrawBackend : IDrawBackend
 
         var triangleCount = triangles.Length / 3;
         var solid = ToRaylib(tint);
-        for (var start = 0; start < triangleCount; start += TrianglesPerBatch)
+        for (var chunk = 0; chunk < cache.Count; chunk++)
         {
-            var end = Math.Min(triangleCount, start + TrianglesPerBatch);
+            if (!cache.Overlaps(chunk, m, viewMin, viewMax)) continue;
+            var start = chunk * MeshDrawCache.Size;
+            var end = Math.Min(triangleCount, start + MeshDrawCache.Size);
             Rlgl.CheckRenderBatchLimit(4 * (end - start));
             // Each triangle goes in as a quad with its last corner twice: raylib keeps every draw in
             // one quad-aligned stream, and a triangle-mode draw after another one came out with its
@@ -315,37 +320,21 @@ public sealed class RaylibDrawBackend : IDrawBackend
         Rlgl.SetTexture(0);
     }
 
+    private MeshDrawCache Cache(Mesh mesh, Sprite? texture)
+    {
+        var cache = meshCaches.GetValue(mesh, _ => new MeshDrawCache());
+        // A change of texture size counts too: the density is in its pixels.
+        var pixels = texture == null ? Vector2.Zero : new Vector2(texture.Rect.Z, texture.Rect.W);
+        if (cache.Version != mesh.Version || cache.TexturePixels != pixels) cache.Build(mesh, pixels);
+        return cache;
+    }
+
     /// <summary>How many screen pixels a texture pixel of the mesh covers, from its area in both spaces.</summary>
-    private float ScreenPixelsPerTexel(Mesh mesh, Sprite texture, Matrix3x2 m)
+    private float ScreenPixelsPerTexel(MeshDrawCache cache, Matrix3x2 m)
     {
-        if (!meshDensity.TryGetValue(mesh, out var density) || density.Version != mesh.Version)
-        {
-            density = (mesh.Version, TexelsPerUnit(mesh, texture));
-            meshDensity[mesh] = density;
-        }
         var worldScale = MathF.Sqrt(MathF.Abs(m.M11 * m.M22 - m.M12 * m.M21));
-        return density.TexelsPerUnit > 0 ? zoom * worldScale / density.TexelsPerUnit : 1f;
+        return cache.TexelsPerUnit > 0 ? zoom * worldScale / cache.TexelsPerUnit : 1f;
     }
-
-    private static float TexelsPerUnit(Mesh mesh, Sprite texture)
-    {
-        var vertices = mesh.Vertices;
-        var uv = mesh.Uv;
-        var triangles = mesh.Triangles;
-        double local = 0, texels = 0;
-        for (var t = 0; t + 2 < triangles.Length; t += 3)
-        {
-            int a = triangles[t], b = triangles[t + 1], c = triangles[t + 2];
-            if ((uint)a >= (uint)vertices.Length || (uint)b >= (uint)vertices.Length || (uint)c >= (uint)vertices.Length) continue;
-            if (a >= uv.Length || b >= uv.Length || c >= uv.Length) continue;
-            local += MathF.Abs(Cross(vertices[b] - vertices[a], vertices[c] - vertices[a]));
-            texels += MathF.Abs((uv[b].X - uv[a].X) * (uv[c].Y - uv[a].Y) - (uv[b].Y - uv[a].Y) * (uv[c].X - uv[a].X));
-        }
-        if (local <= 0 || texels <= 0) return 0f;
-        return (float)Math.Sqrt(texels * texture.Rect.Z * texture.Rect.W / local);
-    }
-
-    private static float Cross(Vector3 u, Vector3 v) => u.X * v.Y - u.Y * v.X;
 
     private static void MeshVertex(Matrix3x2 m, Vector3[] vertices, Vector2[] uv, Platform.Color[]? colors, Platform.Color tint,
         int index, float uScale, float uOffset, float vScale, float vOffset)

@@ -74,6 +74,22 @@ public class DesktopDrawTests
         sky.Colors = new[] { new Color(1, 0, 0), new Color(0, 1, 0) };
         sky.Stops = new[] { 0.5f, 1f };
 
+        // A yellow band (y -4.9..-4.6) from x -100 to 100 in 400 triangles: only its runs in the view are sent.
+        var bandObject = engine.CreateObject("band");
+        var band = bandObject.AddComponent<MeshRenderer>();
+        var bandVertices = new List<Vector3>();
+        var bandTriangles = new List<int>();
+        for (var i = 0; i <= 200; i++)
+        {
+            bandVertices.Add(new Vector3(-100 + i, -4.9f, 0));
+            bandVertices.Add(new Vector3(-100 + i, -4.6f, 0));
+            if (i == 0) continue;
+            var k = 2 * i;
+            bandTriangles.AddRange(new[] { k - 2, k, k - 1, k - 1, k, k + 1 });
+        }
+        band.Mesh = new Mesh { Vertices = bandVertices.ToArray(), Triangles = bandTriangles.ToArray() };
+        band.Color = new Color(1, 1, 0);
+
         // One white square particle of size 1 at (6, 3), standing still.
         var effectObject = engine.CreateObject("effect");
         effectObject.Transform.Position = new Vector3(6, 3, 0);
@@ -124,6 +140,9 @@ public class DesktopDrawTests
                 ("sprite behind the mesh", -6.75f, 2.75f, Red),
                 ("sprite in front of the mesh", -4.75f, 2.75f, Green),
                 ("particle", 6f, 3f, White),
+                ("long band at the left edge", -8.7f, -4.75f, Yellow),
+                ("long band in the middle", 0.3f, -4.75f, Yellow),
+                ("long band at the right edge", 8.7f, -4.75f, Yellow),
                 ("gradient above its first stop", -2f, 3.9f, Red),
                 ("gradient at its first stop", -2f, 2.55f, Red),
                 ("gradient halfway between its stops", -2f, 1.75f, new RlColor(128, 128, 0, 255)),
