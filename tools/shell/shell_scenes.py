@@ -28,7 +28,7 @@ def title():
 
 def start_scene():
     canvas = "Canvas"
-    main = obj("Main", rect(stretch=True), {"type": "MainMenu"}, children=[
+    main = obj("Main", rect(stretch=True), {"type": "MainMenu"}, {"type": "CanvasGroup"}, children=[
         title(),
         obj("Play", rect((0.5, 0.5), (0, -80), (190, 190)), image("sprites/ui/play_big.png"),
             button(call(f"{canvas}/Main/Play", "PlayButton", "ButtonClicked")),
@@ -36,6 +36,9 @@ def start_scene():
             children=[obj("Label", rect((0.5, 0), (0, -34), (300, 56)), text("PLAY", 44, outline=3))]),
         coin_panel(),
         *switches(f"{canvas}/Main"),
+        obj("Settings", rect((1, 1), (-109, -246), (178, 60)), image(wide("button_blue"), sliced=True),
+            button(call(f"{canvas}/SettingsPanel", "SettingsPanel", "Open")), {"type": "KeyButton", "Key": "S"},
+            {"type": "PressPop"}, children=[label("Label", "SETTINGS", 26)]),
         # Room for the daily bonus and the bonus wheel buttons, in the lower corners.
         obj("BonusRoom", rect(stretch=True)),
     ])
@@ -58,7 +61,11 @@ def start_scene():
         obj("Ladybug", {"type": "SpriteRenderer", "Sprite": {"sprite": "sprites/cars/ladybug/icon.png", "pivot": [0.5, 0.08]},
                         "SortingLayerName": "Level", "SortingOrder": 5},
             position=[6.2, -2.85, 0], rotation=[0, 0, 4], scale=[1.3, 1.3, 1]),
-        obj(canvas, {"type": "Canvas"}, layer="UI", children=[main]),
+        obj(canvas, {"type": "Canvas"}, layer="UI", children=[
+            main,
+            {"template": "settings_panel", "overrides": {"": {"SettingsPanel": {
+                "coveredMenu": {"ref": f"{canvas}/Main", "component": "CanvasGroup"}}}}},
+        ]),
     ]
 
 
