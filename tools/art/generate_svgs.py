@@ -4,7 +4,7 @@
 Hand-drawn sprites are plain .svg files that this script never touches. After running it,
 render everything with: dotnet run --project tools/art/ArtRender
 """
-from svggen import composites, menus, objects, props, scenery, terrain, ui
+from svggen import composites, menus, objects, props, scenery, shell_art, terrain, ui
 
 
 def main():

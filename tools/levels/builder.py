@@ -385,7 +385,7 @@ class Builder:
         n = max(2, int(round((x1 - x0) / 0.5)))
         top = [(x0 + (x1 - x0) * i / n, self.road(x0 + (x1 - x0) * i / n) + ice["lift"]) for i in range(n + 1)]
         mesh = {"type": "TerrainMesh", "Points": [[r(x, 3), r(y, 3)] for x, y in top], "Depth": ice["depth"],
-                "Smoothness": 2, "TextureScale": 4, "EdgeHeight": 0.35, "EdgeOffset": 0.2,
+                "Smoothness": 2, "TextureScale": 2, "EdgeHeight": 0.35, "EdgeOffset": 0.2,
                 "Ground": _sprite(ice["ground"]), "Edge": _sprite(ice["edge"])}
         return [{"type": "MeshRenderer", "SortingLayerName": "Level", "SortingOrder": 1}, mesh,
                 {"type": "ColliderCreator", "SharedMaterial": {"shared": "ice", "Friction": ice["friction"]}}]

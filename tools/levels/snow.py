@@ -11,7 +11,7 @@ from layout import coins_on_hills, finish
 
 SNOW = World("snow", props=["snow/parts/pine", "snow/parts/snowman"], water="snow/parts/lake", sea="snow/parts/ice_hole",
              ice={"ground": "sprites/snow/ice.png", "edge": "sprites/snow/ice_edge.png", "friction": 0.05,
-                  "lift": 0.04, "depth": 0.3})
+                  "lift": 0.04, "depth": 0.6})
 
 
 def snow(number):

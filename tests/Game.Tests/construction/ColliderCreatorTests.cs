@@ -174,4 +174,33 @@ public class ColliderCreatorTests
         Assert.InRange(p.X, -1f, 1f);
         Assert.InRange(p.Y, -0.8f, -0.6f);
     }
+
+    [Fact]
+    public void A_ground_material_reaches_the_collider_and_a_block_slides_further_on_ice()
+    {
+        float SlideOn(PhysicsMaterial2D? material)
+        {
+            using var host = GameHost.Create();
+            var ground = host.Engine.CreateObject("Ground");
+            ground.SetActive(false);
+            ground.AddComponent<TerrainMesh>().Points = new[] { new Vector2(-20, 0), new Vector2(40, 0) };
+            ground.AddComponent<ColliderCreator>().SharedMaterial = material;
+            ground.SetActive(true);
+            host.Step();
+            Assert.Same(material, ground.GetComponent<PolygonCollider2D>()!.SharedMaterial);
+
+            var block = host.Engine.CreateObject("Block");
+            block.Transform.Position = new Vector3(0f, 0.26f, 0f);
+            var body = block.AddComponent<Rigidbody2D>();
+            block.AddComponent<BoxCollider2D>().Size = new Vector2(0.5f, 0.5f);
+            host.Step();
+            body.Velocity = new Vector2(6f, 0f);
+            host.RunSeconds(3f);
+            return block.Transform.Position.X;
+        }
+
+        var onRoad = SlideOn(null);
+        var onIce = SlideOn(new PhysicsMaterial2D(0.05f));
+        Assert.True(onIce > 2f * onRoad, $"slid {onIce:F1} m on ice, {onRoad:F1} m on the road");
+    }
 }

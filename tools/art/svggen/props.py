@@ -96,8 +96,8 @@ def ice_ground():
     """256x256 tiling ice: pale blue with cracks and glints."""
     W = H = 256
     rng = random.Random(81)
-    parts = [f'<rect width="{W}" height="{H}" fill="#a9dcf5"/>',
-             f'<rect y="0" width="{W}" height="40" fill="#d6f1ff" opacity="0.8"/>']
+    parts = [f'<rect width="{W}" height="{H}" fill="#6fbde8"/>',
+             f'<rect y="0" width="{W}" height="10" fill="#d8f3ff" opacity="0.9"/>']
     for (x, y) in scatter(rng, 12, (W, H), 50):
         dx, dy = rng.uniform(-40, 40), rng.uniform(10, 40)
         parts.append(wrapped(W, H, lambda px, py, dx=dx, dy=dy: path(
