@@ -4,6 +4,7 @@ namespace BumpyRoad.Platform;
 /// Loads every scene and template under content/ and lists every fault at once (what
 /// --check-content prints). Each file is built into a throwaway tree, destroyed at once without
 /// any creation hook running, so nested templates and assets are checked as the game would use them.
+/// Every PNG under content/ is decoded too (the game itself reads only their headers).
 /// </summary>
 public static class ContentChecker
 {
@@ -48,6 +49,9 @@ public static class ContentChecker
             catch (Exception e) { Report($"{found.Asset.File}: loading failed: {e.GetType().Name}: {e.Message}"); }
             session.DestroyBuilt(engine);
         }
+        foreach (var image in Directory.EnumerateFiles(content.Root, "*.png", SearchOption.AllDirectories).Order(StringComparer.Ordinal))
+            if (PngCheck.Fault(image) is { } fault)
+                Report($"{Path.GetRelativePath(content.Root, image).Replace(Path.DirectorySeparatorChar, '/')}: the image does not decode: {fault}");
         foreach (var rule in rules) rule.Finish(Report);
         return faults;
     }

@@ -73,8 +73,8 @@ public sealed class ContentLibrary
         else
         {
             var node = JsonFile.Read(full, file, out var error);
-            if (node == null) result = new(null, error);
-            else if (node is not JsonObject json) result = new(null, $"{file}: $: expected an object, got {ValueReader.Describe(node)}");
+            if (node == null) result = new(null, error, InFile: true);
+            else if (node is not JsonObject json) result = new(null, $"{file}: $: expected an object, got {ValueReader.Describe(node)}", InFile: true);
             else result = new(new Template(key, file, json), null);
         }
         templates[key] = result;

@@ -41,10 +41,47 @@ internal static class JsonFile
             var message = e.Message;
             var cut = message.IndexOf(" LineNumber:", StringComparison.Ordinal);
             if (cut > 0) message = message[..cut];
+            // The parser names a doubled key but not where it is.
+            if (e.LineNumber == null && FindDoubledKey(text) is { } doubled)
+            {
+                error = $"{displayName}: invalid JSON at line {doubled.Line}: the key '{doubled.Name}' appears twice in one object";
+                return null;
+            }
             error = e.LineNumber is { } line
                 ? $"{displayName}: invalid JSON at line {line + 1}, byte {(e.BytePositionInLine ?? 0) + 1}: {message}"
                 : $"{displayName}: invalid JSON: {message}";
             return null;
         }
+    }
+
+    /// <summary>The first key given twice in one object, with its (second) line, counted from 1.</summary>
+    private static (string Name, int Line)? FindDoubledKey(string text)
+    {
+        var bytes = System.Text.Encoding.UTF8.GetBytes(text);
+        var reader = new Utf8JsonReader(bytes, new JsonReaderOptions
+        {
+            CommentHandling = JsonCommentHandling.Skip,
+            AllowTrailingCommas = true,
+        });
+        var open = new Stack<HashSet<string>?>();
+        try
+        {
+            while (reader.Read())
+            {
+                switch (reader.TokenType)
+                {
+                    case JsonTokenType.StartObject: open.Push(new HashSet<string>(StringComparer.Ordinal)); break;
+                    case JsonTokenType.StartArray: open.Push(null); break;
+                    case JsonTokenType.EndObject or JsonTokenType.EndArray: open.Pop(); break;
+                    case JsonTokenType.PropertyName:
+                        var name = reader.GetString()!;
+                        if (open.Peek() is { } keys && !keys.Add(name))
+                            return (name, 1 + bytes.AsSpan(0, (int)reader.TokenStartIndex).Count((byte)'\n'));
+                        break;
+                }
+            }
+        }
+        catch (JsonException) { }
+        return null;
     }
 }

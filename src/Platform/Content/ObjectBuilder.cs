@@ -139,7 +139,9 @@ internal sealed class ObjectBuilder
         var found = library.FindTemplate(path);
         if (found.Asset == null)
         {
-            scope.Fault(where, found.Error!);
+            // A template whose own file is faulty is that file's fault, told once however often it is used.
+            if (found.InFile) scope.Session.Report(found.Error!);
+            else scope.Fault(where, found.Error!);
             return null;
         }
         var open = scope.Session.OpenTemplates;

@@ -94,6 +94,7 @@ internal sealed class ValueReader
         if (type == typeof(float) || type == typeof(double) || type == typeof(decimal))
         {
             if (!IsNumber(node, out var d)) return Fail(scope, where, $"expected a number, got {Describe(node)}");
+            if (OutOfRange(node, d, type == typeof(float)) is { } range) return Fail(scope, where, range);
             value = Convert.ChangeType(d, type, CultureInfo.InvariantCulture);
             return true;
         }
@@ -192,6 +193,7 @@ internal sealed class ValueReader
         {
             if (!IsNumber(array[i], out var d))
                 return Fail(scope, JsonWhere.Element(array, i), $"expected a number in {shape}, got {Describe(array[i])}");
+            if (OutOfRange(array[i], d, single: true) is { } range) return Fail(scope, JsonWhere.Element(array, i), range);
             result[i] = (float)d;
         }
         numbers = result;
@@ -275,7 +277,11 @@ internal sealed class ValueReader
     private static bool Found<T>(AssetResult<T> result, JsonWhere where, FileScope scope, out object? value) where T : class
     {
         value = result.Asset;
-        return result.Error == null || Fail(scope, where, result.Error);
+        if (result.Error == null) return true;
+        // A faulty file of its own is told once as that file's fault, not at every use.
+        if (result.InFile) scope.Session.Report(result.Error);
+        else scope.Fault(where, result.Error);
+        return false;
     }
 
     // ---- references ----
@@ -460,11 +466,16 @@ internal sealed class ValueReader
         return false;
     }
 
+    /// <summary>A JSON number that a double holds (1e309 does not; it reads as infinite).</summary>
     public static bool IsNumber(JsonNode? node, out double number)
     {
         number = 0;
-        return node is JsonValue v && v.GetValueKind() == JsonValueKind.Number && v.TryGetValue(out number);
+        return node is JsonValue v && v.GetValueKind() == JsonValueKind.Number && v.TryGetValue(out number) && double.IsFinite(number);
     }
+
+    /// <summary>Why a number read from JSON is no value a game could use (beyond a float: infinite), or null.</summary>
+    private static string? OutOfRange(JsonNode? node, double number, bool single) =>
+        single && !float.IsFinite((float)number) ? $"the number {node?.ToJsonString()} is beyond the range of a 32-bit float" : null;
 
     /// <summary>What a JSON value is, as a fault names it ("a string", "an array of 3").</summary>
     public static string Describe(JsonNode? node) => node switch
@@ -475,7 +486,7 @@ internal sealed class ValueReader
         JsonValue v => v.GetValueKind() switch
         {
             JsonValueKind.String => "a string",
-            JsonValueKind.Number => "a number",
+            JsonValueKind.Number => IsNumber(v, out _) ? "a number" : $"the number {v.ToJsonString()}, beyond any range",
             JsonValueKind.True => "true",
             JsonValueKind.False => "false",
             _ => "a value",

@@ -43,20 +43,41 @@ internal sealed class ContentFolder : IDisposable
 
     public void Delete(string relative) => File.Delete(Path.Combine(Root, relative));
 
-    /// <summary>Just the signature and the header chunk: all the loader reads.</summary>
-    public void WritePng(string relative, int width, int height)
+    /// <summary>A whole RGBA PNG of one colour: header, compressed rows, end, each with its checksum.</summary>
+    public void WritePng(string relative, int width, int height) => WriteBytes(relative, Png(width, height));
+
+    public static byte[] Png(int width, int height)
     {
-        var data = new byte[8 + 25 + 12];
-        new byte[] { 0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A }.CopyTo(data, 0);
-        BinaryPrimitives.WriteUInt32BigEndian(data.AsSpan(8), 13);
-        "IHDR"u8.CopyTo(data.AsSpan(12));
-        BinaryPrimitives.WriteUInt32BigEndian(data.AsSpan(16), (uint)width);
-        BinaryPrimitives.WriteUInt32BigEndian(data.AsSpan(20), (uint)height);
-        data[24] = 8; // bit depth
-        data[25] = 6; // RGBA
-        BinaryPrimitives.WriteUInt32BigEndian(data.AsSpan(33), 0);
-        "IEND"u8.CopyTo(data.AsSpan(37));
-        WriteBytes(relative, data);
+        using var stream = new MemoryStream();
+        stream.Write([0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A]);
+        var header = new byte[13];
+        BinaryPrimitives.WriteUInt32BigEndian(header, (uint)width);
+        BinaryPrimitives.WriteUInt32BigEndian(header.AsSpan(4), (uint)height);
+        header[8] = 8; // bit depth
+        header[9] = 6; // RGBA
+        Chunk(stream, "IHDR", header);
+        using (var pixels = new MemoryStream())
+        {
+            using (var z = new System.IO.Compression.ZLibStream(pixels, System.IO.Compression.CompressionLevel.Fastest, leaveOpen: true))
+                for (var y = 0; y < height; y++)
+                {
+                    z.WriteByte(0); // no filter
+                    for (var x = 0; x < width; x++) z.Write([200, 120, 40, 255]);
+                }
+            Chunk(stream, "IDAT", pixels.ToArray());
+        }
+        Chunk(stream, "IEND", []);
+        return stream.ToArray();
+    }
+
+    private static void Chunk(Stream to, string type, byte[] data)
+    {
+        var bytes = new byte[12 + data.Length];
+        BinaryPrimitives.WriteUInt32BigEndian(bytes, (uint)data.Length);
+        Encoding.ASCII.GetBytes(type).CopyTo(bytes, 4);
+        data.CopyTo(bytes, 8);
+        BinaryPrimitives.WriteUInt32BigEndian(bytes.AsSpan(8 + data.Length), PngCheck.Crc(bytes.AsSpan(4, 4 + data.Length)));
+        to.Write(bytes);
     }
 
     /// <summary>16-bit mono PCM, with an odd-sized chunk before the data that a reader must skip.</summary>
