@@ -15,20 +15,15 @@ internal static class HouseAdArt
     public static readonly RColor GoldDark = new(196, 132, 20, 255);
     public static readonly RColor Grass = new(96, 186, 72, 255);
     public static readonly RColor GrassDark = new(62, 138, 52, 255);
-    public static readonly RColor Flame = new(255, 128, 32, 255);
-    public static readonly RColor FlameCore = new(255, 232, 120, 255);
 
-    /// <summary>The creative's picture centred at <paramref name="c"/>, about <paramref name="size"/> wide.</summary>
+    /// <summary>The creative's picture centred at <paramref name="c"/>, about <paramref name="size"/> wide and half as high.</summary>
     public static void Picture(string picture, Vector2 c, float size, in AdPalette palette, float time)
     {
         switch (picture)
         {
-            case "truck": Car(c, size, palette.Accent, palette.Dark, wheelScale: 1.5f, lift: 0.12f, time); break;
-            case "rocket":
-                Flames(c + new Vector2(-size * 0.55f, -size * 0.02f), size, time);
-                Car(c, size, palette.Accent, palette.Dark, wheelScale: 1f, lift: 0f, time);
-                break;
             case "coins": Coins(c, size, time); break;
+            case "wheel": BonusWheel(c, size * 0.3f, palette, time); break;
+            case "map": Map(c, size, palette); break;
             default: Car(c, size, palette.Accent, palette.Dark, wheelScale: 1f, lift: 0f, time); break;
         }
     }
@@ -64,16 +59,6 @@ internal static class HouseAdArt
         Raylib.DrawLineEx(c - spoke, c + spoke, MathF.Max(1.5f, r * 0.12f), Outline);
     }
 
-    private static void Flames(Vector2 c, float size, float time)
-    {
-        var flicker = 1f + 0.15f * MathF.Sin(time * 30f);
-        var len = size * 0.35f * flicker;
-        var h = size * 0.12f;
-        // raylib fills triangles given counter-clockwise.
-        Raylib.DrawTriangle(new Vector2(c.X, c.Y - h), new Vector2(c.X - len, c.Y), new Vector2(c.X, c.Y + h), Flame);
-        Raylib.DrawTriangle(new Vector2(c.X, c.Y - h * 0.5f), new Vector2(c.X - len * 0.6f, c.Y), new Vector2(c.X, c.Y + h * 0.5f), FlameCore);
-    }
-
     public static void Coins(Vector2 c, float size, float time)
     {
         for (var i = 0; i < 3; i++)
@@ -91,20 +76,75 @@ internal static class HouseAdArt
         Raylib.DrawRectangleRounded(new Rectangle(c.X - r * 0.12f, c.Y - r * 0.45f, r * 0.24f, r * 0.9f), 1f, 4, GoldDark);
     }
 
-    /// <summary>Rolling hills from <paramref name="baseY"/> down to <paramref name="bottom"/>, scrolled by <paramref name="phase"/>.</summary>
-    public static void Hills(float left, float width, float baseY, float bottom, float amplitude, float phase, RColor fill, RColor edge)
+    /// <summary>
+    /// Rolling hills from their crest line down to <paramref name="bottom"/>, scrolled by
+    /// <paramref name="phase"/>: one smooth strip of triangles with an outlined crest. The point
+    /// buffers are the caller's, so drawing allocates nothing.
+    /// </summary>
+    public static void Hills(float left, float width, float baseY, float bottom, float amplitude, float phase, RColor fill, RColor edge,
+        ref Vector2[] strip, ref Vector2[] crest)
     {
         const float step = 6f;
-        for (var x = 0f; x < width; x += step)
+        var n = (int)MathF.Ceiling(width / step) + 1;
+        if (crest.Length < n) crest = new Vector2[n];
+        if (strip.Length < 2 * n) strip = new Vector2[2 * n];
+        for (var i = 0; i < n; i++)
         {
-            var y = HillY(x, baseY, amplitude, phase);
-            Raylib.DrawRectangle((int)(left + x), (int)y, (int)step + 1, (int)(bottom - y) + 1, fill);
-            Raylib.DrawRectangle((int)(left + x), (int)y, (int)step + 1, (int)MathF.Max(3f, amplitude * 0.12f), edge);
+            var x = MathF.Min(i * step, width);
+            var top = new Vector2(left + x, HillY(x, baseY, amplitude, phase));
+            crest[i] = top;
+            strip[2 * i] = top;
+            strip[2 * i + 1] = new Vector2(left + x, bottom);
         }
+        Raylib.DrawTriangleStrip(strip, 2 * n, fill);
+        Raylib.DrawSplineLinear(crest, n, MathF.Max(3f, amplitude * 0.12f), edge);
     }
 
     public static float HillY(float x, float baseY, float amplitude, float phase) =>
         baseY + amplitude * (0.6f * MathF.Sin(x * 0.011f + phase) + 0.4f * MathF.Sin(x * 0.027f + phase * 1.7f));
+
+    /// <summary>A map card: a patch of hills with a road and the finish flag.</summary>
+    public static void Map(Vector2 c, float size, in AdPalette palette)
+    {
+        var w = size;
+        var h = size * 0.62f;
+        var card = new Rectangle(c.X - w / 2, c.Y - h / 2, w, h);
+        var outline = MathF.Max(2f, size * 0.03f);
+        Raylib.DrawRectangleRounded(Grow(card, outline), 0.18f, 8, Outline);
+        Raylib.DrawRectangleRounded(card, 0.18f, 8, palette.Light);
+        // A sun and two dunes standing on the card's bottom edge (half discs, so they stay inside), the flag on the right one.
+        var bottom = card.Y + h - outline * 0.5f;
+        Raylib.DrawCircleV(new Vector2(card.X + w * 0.22f, card.Y + h * 0.3f), h * 0.13f, new RColor(255, 236, 150, 255));
+        Raylib.DrawCircleSector(new Vector2(card.X + w * 0.32f, bottom), w * 0.26f, 180f, 360f, 24, palette.Accent);
+        Raylib.DrawCircleSector(new Vector2(card.X + w * 0.7f, bottom), w * 0.24f, 180f, 360f, 24, palette.Background);
+        var pole = new Vector2(card.X + w * 0.7f, bottom - w * 0.24f);
+        var flag = pole - new Vector2(0, h * 0.34f);
+        Raylib.DrawLineEx(pole, flag, MathF.Max(2f, size * 0.025f), Outline);
+        var cell = h * 0.06f;
+        for (var row = 0; row < 3; row++)
+            for (var col = 0; col < 4; col++)
+                Raylib.DrawRectangleV(flag + new Vector2(col * cell, row * cell), new Vector2(cell, cell), (row + col) % 2 == 0 ? Outline : White);
+        Raylib.DrawRectangleRoundedLinesEx(card, 0.18f, 8, outline, Outline);
+    }
+
+    /// <summary>The bonus wheel: coloured prize sectors, a hub and the pointer at the top; it turns slowly.</summary>
+    public static void BonusWheel(Vector2 c, float r, in AdPalette palette, float time)
+    {
+        const int sectors = 8;
+        var outline = MathF.Max(2f, r * 0.06f);
+        Raylib.DrawCircleV(c, r + outline, Outline);
+        var turn = time * 40f;
+        for (var i = 0; i < sectors; i++)
+        {
+            var from = turn + i * 360f / sectors;
+            var colour = (i % 3) switch { 0 => palette.Accent, 1 => palette.Background, _ => White };
+            Raylib.DrawCircleSector(c, r, from, from + 360f / sectors, 12, colour);
+        }
+        Raylib.DrawCircleV(c, r * 0.2f, Outline);
+        Raylib.DrawCircleV(c, r * 0.13f, Gold);
+        var tip = new Vector2(c.X, c.Y - r * 0.8f);
+        Raylib.DrawTriangle(new Vector2(c.X + r * 0.16f, c.Y - r - outline * 2), new Vector2(c.X - r * 0.16f, c.Y - r - outline * 2), tip, Outline);
+    }
 
     public static void Pill(AdText lettering, Rectangle r, RColor fill, string text, int fontSize, RColor textColour)
     {

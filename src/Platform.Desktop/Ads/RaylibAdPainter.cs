@@ -17,6 +17,8 @@ public sealed class RaylibAdPainter : IDisposable
     private readonly HouseAdCreative fallbackCreative = new();
 
     private readonly AdText lettering = new(null);
+    private Vector2[] strip = new Vector2[512];
+    private Vector2[] crest = new Vector2[256];
 
     public RaylibAdPainter(TextureCache textures)
     {
@@ -49,16 +51,35 @@ public sealed class RaylibAdPainter : IDisposable
         for (var i = 0; i < banners.Count; i++)
             if (banners[i].IsShowing) DrawBanner(banners[i], w, h, scale, time);
 
-        Vector2? close = null;
-        var closeRadius = 26f * scale;
-        if (ads.FullScreenAd is HouseInterstitialAd interstitial) close = DrawInterstitial(interstitial, w, h, scale, time);
-        else if (ads.FullScreenAd is HouseRewardBasedVideoAd video) close = DrawVideo(video, w, h, scale);
+        var hits = default(Hits);
+        if (ads.FullScreenAd is HouseInterstitialAd interstitial) hits = DrawInterstitial(interstitial, w, h, scale, time);
+        else if (ads.FullScreenAd is HouseRewardBasedVideoAd video) hits = DrawVideo(video, w, h, scale);
+        else return;
 
         // The engine's input, not raylib's state: it keeps a click pressed and let go within one frame.
         var input = engine.Input;
+        if (!input.PointerPressed) return;
         var pointer = new Vector2(input.PointerPosition.X, h - input.PointerPosition.Y);
-        if (close is { } at && input.PointerPressed && Raylib.CheckCollisionPointCircle(pointer, at, closeRadius * 1.3f))
-            ads.CloseFullScreenAd();
+        if (Raylib.CheckCollisionPointCircle(pointer, hits.Close, hits.CloseRadius * 1.3f)) ads.CloseFullScreenAd();
+        else if (Raylib.CheckCollisionPointRec(pointer, hits.Button)) ads.PressButton();
+    }
+
+    /// <summary>Where a full-screen advert takes presses: its close button and its own button.</summary>
+    private readonly record struct Hits(Vector2 Close, float CloseRadius, Rectangle Button);
+
+    /// <summary>The largest size up to <paramref name="size"/> at which the text fits <paramref name="width"/>.</summary>
+    private int Fit(string text, int size, float width)
+    {
+        var measured = lettering.Measure(text, size);
+        if (measured <= width || measured <= 0) return size;
+        return Math.Max(1, (int)(size * width / measured));
+    }
+
+    private void DrawCentred(string text, float centreX, float y, int size, RColor colour, int shadow = 0)
+    {
+        var x = (int)(centreX - lettering.Measure(text, size) / 2f);
+        if (shadow > 0) lettering.Draw(text, x + shadow, (int)y + shadow, size, HouseAdArt.Outline);
+        lettering.Draw(text, x, (int)y, size, colour);
     }
 
     private AdPalette PaletteOf(HouseAdCreative? creative)
@@ -81,114 +102,138 @@ public sealed class RaylibAdPainter : IDisposable
         Raylib.DrawRectangleGradientH(0, (int)y, (int)w, (int)MathF.Ceiling(bh), p.Background, p.Dark);
         Raylib.DrawRectangle(0, (int)(y + bh - 3), (int)w, 3, HouseAdArt.Outline);
 
-        HouseAdArt.Picture(creative.Picture, new Vector2(bh * 0.95f, y + bh * 0.52f), bh * 0.85f, p, time);
-        var titleSize = (int)(bh * 0.34f);
-        var subSize = (int)(bh * 0.2f);
-        var textX = (int)(bh * 1.9f);
-        lettering.Draw(creative.Title, textX + 2, (int)(y + bh * 0.17f) + 2, titleSize, HouseAdArt.Outline);
-        lettering.Draw(creative.Title, textX, (int)(y + bh * 0.17f), titleSize, HouseAdArt.White);
-        lettering.Draw(creative.Subtitle, textX, (int)(y + bh * 0.6f), subSize, p.Light);
-
-        var pillW = 190f * scale;
-        var pill = new Rectangle(w - pillW - 24f * scale, y + bh * 0.24f, pillW, bh * 0.5f);
-        HouseAdArt.Pill(lettering, pill, p.Accent, creative.CallToAction, (int)(bh * 0.24f), HouseAdArt.Outline);
+        // Picture, words and button side by side; the words shrink to the room between the other two.
+        var picture = bh * 1.4f;
+        HouseAdArt.Picture(creative.Picture, new Vector2(bh * 0.2f + picture / 2, y + bh * 0.5f), bh * 1.2f, p, time);
+        var pillW = MathF.Min(190f * scale, w * 0.3f);
+        var pill = new Rectangle(w - pillW - 16f * scale, y + bh * 0.24f, pillW, bh * 0.5f);
+        var textX = bh * 0.3f + picture;
+        var room = pill.X - textX - 12f * scale;
+        if (room > bh)
+        {
+            var titleSize = Fit(creative.Title, (int)(bh * 0.34f), room);
+            var subSize = Fit(creative.Subtitle, (int)(bh * 0.2f), room);
+            lettering.Draw(creative.Title, (int)textX + 2, (int)(y + bh * 0.17f) + 2, titleSize, HouseAdArt.Outline);
+            lettering.Draw(creative.Title, (int)textX, (int)(y + bh * 0.17f), titleSize, HouseAdArt.White);
+            lettering.Draw(creative.Subtitle, (int)textX, (int)(y + bh * 0.6f), subSize, p.Light);
+        }
+        HouseAdArt.Pill(lettering, pill, p.Accent, creative.CallToAction, Fit(creative.CallToAction, (int)(bh * 0.24f), pillW * 0.85f), HouseAdArt.Outline);
         HouseAdArt.AdBadge(lettering, 6f * scale, y + 5f * scale, scale);
     }
 
-    private Vector2 DrawInterstitial(HouseInterstitialAd ad, float w, float h, float scale, float time)
+    private Hits DrawInterstitial(HouseInterstitialAd ad, float w, float h, float scale, float time)
     {
         var creative = ad.Creative ?? fallbackCreative;
         var p = PaletteOf(creative);
         Raylib.DrawRectangle(0, 0, (int)w, (int)h, new RColor(10, 12, 24, 170));
 
-        var cw = MathF.Min(w * 0.8f, 860f * scale);
-        var ch = 560f * scale;
+        var cw = MathF.Min(w * 0.86f, 860f * scale);
+        var ch = MathF.Min(h * 0.9f, 560f * scale);
         var card = new Rectangle((w - cw) / 2, (h - ch) / 2, cw, ch);
         Raylib.DrawRectangleRounded(HouseAdArt.Grow(card, 4f), 0.08f, 12, HouseAdArt.Outline);
         Raylib.DrawRectangleRounded(card, 0.08f, 12, HouseAdArt.White);
 
-        // The picture: sky, hills and the creative's hero.
-        var pic = new Rectangle(card.X + 16 * scale, card.Y + 16 * scale, card.Width - 32 * scale, ch * 0.56f);
+        // Top to bottom: the picture (sky, hills, the creative's hero), title, words, button.
+        var margin = 16f * scale;
+        var inner = card.Width - 2 * margin;
+        var pic = new Rectangle(card.X + margin, card.Y + margin, inner, ch * 0.54f);
         Raylib.BeginScissorMode((int)pic.X, (int)pic.Y, (int)pic.Width, (int)pic.Height);
         Raylib.DrawRectangleGradientV((int)pic.X, (int)pic.Y, (int)pic.Width, (int)pic.Height, p.Light, p.Background);
-        HouseAdArt.Hills(pic.X, pic.Width, pic.Y + pic.Height * 0.72f, pic.Y + pic.Height, pic.Height * 0.12f, time * 0.6f,
-            HouseAdArt.Grass, HouseAdArt.GrassDark);
-        HouseAdArt.Picture(creative.Picture, new Vector2(pic.X + pic.Width / 2, pic.Y + pic.Height * 0.58f), pic.Height * 0.7f, p, time);
+        HouseAdArt.Hills(pic.X, pic.Width, pic.Y + pic.Height * 0.78f, pic.Y + pic.Height, pic.Height * 0.1f, time * 0.6f,
+            HouseAdArt.Grass, HouseAdArt.GrassDark, ref strip, ref crest);
+        var hero = MathF.Min(pic.Height * 1.1f, pic.Width * 0.8f);
+        HouseAdArt.Picture(creative.Picture, new Vector2(pic.X + pic.Width / 2, pic.Y + pic.Height * 0.52f), hero, p, time);
         Raylib.EndScissorMode();
 
-        var titleSize = (int)(46 * scale);
-        var tw = lettering.Measure(creative.Title, titleSize);
-        var ty = pic.Y + pic.Height + 22 * scale;
-        lettering.Draw(creative.Title, (int)(card.X + (card.Width - tw) / 2), (int)ty, titleSize, HouseAdArt.Outline);
-        var subSize = (int)(24 * scale);
-        var sw = lettering.Measure(creative.Subtitle, subSize);
-        lettering.Draw(creative.Subtitle, (int)(card.X + (card.Width - sw) / 2), (int)(ty + titleSize + 12 * scale), subSize, p.Dark);
-
-        var pillW = 260f * scale;
-        var pill = new Rectangle(card.X + (card.Width - pillW) / 2, card.Y + ch - 86 * scale, pillW, 58 * scale);
-        HouseAdArt.Pill(lettering, pill, p.Accent, creative.CallToAction, (int)(28 * scale), HouseAdArt.Outline);
-        HouseAdArt.AdBadge(lettering, card.X + 24 * scale, card.Y + 24 * scale, scale);
+        var pillH = 58f * scale;
+        var pillW = MathF.Min(260f * scale, inner);
+        var pill = new Rectangle(card.X + (card.Width - pillW) / 2, card.Y + ch - margin - pillH, pillW, pillH);
+        var ty = pic.Y + pic.Height + 14 * scale;
+        var titleSize = Fit(creative.Title, (int)(46 * scale), inner);
+        var subSize = Fit(creative.Subtitle, (int)(24 * scale), inner);
+        DrawCentred(creative.Title, card.X + card.Width / 2, ty, titleSize, HouseAdArt.Outline);
+        DrawCentred(creative.Subtitle, card.X + card.Width / 2, ty + titleSize + 10 * scale, subSize, p.Dark);
+        HouseAdArt.Pill(lettering, pill, p.Accent, creative.CallToAction, Fit(creative.CallToAction, (int)(28 * scale), pillW * 0.85f), HouseAdArt.Outline);
+        HouseAdArt.AdBadge(lettering, pic.X + 8 * scale, pic.Y + 8 * scale, scale);
 
         var close = new Vector2(card.X + card.Width - 6 * scale, card.Y + 6 * scale);
         HouseAdArt.CloseButton(close, 26f * scale);
-        return close;
+        return new Hits(close, 26f * scale, pill);
     }
 
-    private Vector2 DrawVideo(HouseRewardBasedVideoAd video, float w, float h, float scale)
+    private Hits DrawVideo(HouseRewardBasedVideoAd video, float w, float h, float scale)
     {
         var creative = video.Creative ?? fallbackCreative;
         var p = PaletteOf(creative);
         var t = video.Elapsed;
         var progress = video.Duration > 0 ? video.Elapsed / video.Duration : 1f;
+        var margin = 24f * scale;
+        var inner = w - 2 * margin;
 
-        // The "video": the hero drives across scrolling hills.
+        // The rows, top to bottom: badge and close; title; words; what closing means; the picture
+        // (sky, sun, hills and the hero driving across); the button; the countdown; the progress bar.
+        var closeR = 26f * scale;
+        var y = 16f * scale + 2 * closeR + 8f * scale;
+        var titleSize = Fit(creative.Title, (int)(54 * scale), inner);
+        var titleY = y;
+        y += titleSize + 8f * scale;
+        var subSize = Fit(creative.Subtitle, (int)(26 * scale), inner);
+        var subY = y;
+        y += subSize + 8f * scale;
+        const string forfeit = "Closing now gives no reward";
+        var fs = Fit(forfeit, (int)(18 * scale), inner);
+        var forfeitY = y;
+        var textBottom = y + fs + 12f * scale;
+
+        var bar = new Rectangle(margin, h - 44 * scale - 22 * scale, inner, 22 * scale);
+        var labelSize = Fit("Reward in 99 s", (int)(28 * scale), inner);
+        var labelY = bar.Y - 10 * scale - labelSize;
+        var pillH = 54f * scale;
+        var pillW = MathF.Min(240f * scale, inner);
+        var pill = new Rectangle((w - pillW) / 2, labelY - 14 * scale - pillH, pillW, pillH);
+        var groundTop = pill.Y - 12 * scale;
+
         Raylib.DrawRectangleGradientV(0, 0, (int)w, (int)h, p.Light, p.Background);
-        Raylib.DrawCircleV(new Vector2(w * 0.82f, h * 0.2f), 60 * scale, new RColor(255, 236, 150, 255));
+        var picTop = textBottom;
+        var picH = MathF.Max(1f, groundTop - picTop);
+        var sunR = MathF.Min(60 * scale, picH * 0.22f);
+        Raylib.DrawCircleV(new Vector2(w - margin - sunR, picTop + sunR), sunR, new RColor(255, 236, 150, 255));
         var phase = t * 1.6f;
-        HouseAdArt.Hills(0, w, h * 0.62f, h, h * 0.07f, phase * 0.5f, HouseAdArt.GrassDark, HouseAdArt.GrassDark);
-        HouseAdArt.Hills(0, w, h * 0.74f, h, h * 0.06f, phase, HouseAdArt.Grass, HouseAdArt.GrassDark);
-        var heroX = w * (0.15f + 0.7f * progress);
-        var heroY = HouseAdArt.HillY(heroX, h * 0.74f, h * 0.06f, phase) - 40 * scale;
-        HouseAdArt.Picture(creative.Picture, new Vector2(heroX, heroY), 220 * scale, p, t);
+        var amplitude = picH * 0.08f;
+        var backHills = groundTop - picH * 0.3f;
+        var frontHills = groundTop - amplitude * 1.1f;
+        HouseAdArt.Hills(0, w, backHills, h, amplitude, phase * 0.5f, HouseAdArt.GrassDark, HouseAdArt.GrassDark, ref strip, ref crest);
+        HouseAdArt.Hills(0, w, frontHills, h, amplitude, phase, HouseAdArt.Grass, HouseAdArt.GrassDark, ref strip, ref crest);
+        // The hero stands on the front hills and stays below the words and above the button.
+        var hero = MathF.Min(220 * scale, MathF.Min(picH * 0.9f, w * 0.4f));
+        var heroX = margin + hero / 2 + (w - 2 * margin - hero) * progress;
+        var heroY = MathF.Max(picTop + hero * 0.35f, HouseAdArt.HillY(heroX, frontHills, amplitude, phase) - hero * 0.26f);
+        HouseAdArt.Picture(creative.Picture, new Vector2(heroX, heroY), hero, p, t);
 
-        var titleSize = (int)(54 * scale);
-        var tw = lettering.Measure(creative.Title, titleSize);
-        lettering.Draw(creative.Title, (int)((w - tw) / 2) + 3, (int)(h * 0.1f) + 3, titleSize, HouseAdArt.Outline);
-        lettering.Draw(creative.Title, (int)((w - tw) / 2), (int)(h * 0.1f), titleSize, HouseAdArt.White);
-        var subSize = (int)(26 * scale);
-        var sw = lettering.Measure(creative.Subtitle, subSize);
-        lettering.Draw(creative.Subtitle, (int)((w - sw) / 2), (int)(h * 0.1f + titleSize + 10 * scale), subSize, HouseAdArt.Outline);
+        DrawCentred(creative.Title, w / 2, titleY, titleSize, HouseAdArt.White, shadow: 3);
+        DrawCentred(creative.Subtitle, w / 2, subY, subSize, HouseAdArt.Outline);
+        if (!video.Finished) DrawCentred(forfeit, w / 2, forfeitY, fs, HouseAdArt.Outline);
 
-        // Progress bar and what closing now means.
-        var bar = new Rectangle(40 * scale, h - 60 * scale, w - 80 * scale, 22 * scale);
+        // Button, countdown (or the reward note) and progress bar on the ground.
+        HouseAdArt.Pill(lettering, pill, p.Accent, creative.CallToAction, Fit(creative.CallToAction, (int)(26 * scale), pillW * 0.85f), HouseAdArt.Outline);
+        if (video.Finished)
+        {
+            const string done = "Reward earned! Close to collect.";
+            DrawCentred(done, w / 2, labelY, Fit(done, labelSize, inner), HouseAdArt.White, shadow: 2);
+        }
+        else
+        {
+            var left = (int)MathF.Ceiling(video.Duration - video.Elapsed);
+            DrawCentred(countdown[Math.Clamp(left, 0, MaxCountdown)], w / 2, labelY, labelSize, HouseAdArt.White, shadow: 2);
+        }
         Raylib.DrawRectangleRounded(HouseAdArt.Grow(bar, 3f), 1f, 12, HouseAdArt.Outline);
         Raylib.DrawRectangleRounded(bar, 1f, 12, new RColor(255, 255, 255, 140));
         if (progress > 0.01f)
             Raylib.DrawRectangleRounded(new Rectangle(bar.X, bar.Y, bar.Width * progress, bar.Height), 1f, 12, p.Accent);
 
-        var labelSize = (int)(28 * scale);
-        if (video.Finished)
-        {
-            const string done = "Reward earned! Close to collect.";
-            var dw = lettering.Measure(done, labelSize);
-            var box = new Rectangle((w - dw) / 2 - 24 * scale, h * 0.42f, dw + 48 * scale, labelSize + 28 * scale);
-            Raylib.DrawRectangleRounded(HouseAdArt.Grow(box, 3f), 0.5f, 12, HouseAdArt.Outline);
-            Raylib.DrawRectangleRounded(box, 0.5f, 12, p.Accent);
-            lettering.Draw(done, (int)(box.X + 24 * scale), (int)(box.Y + 14 * scale), labelSize, HouseAdArt.Outline);
-        }
-        else
-        {
-            var left = (int)MathF.Ceiling(video.Duration - video.Elapsed);
-            lettering.Draw(countdown[Math.Clamp(left, 0, MaxCountdown)], (int)(40 * scale), (int)(h - 104 * scale), labelSize, HouseAdArt.Outline);
-            const string forfeit = "Closing now gives no reward";
-            var fs = (int)(18 * scale);
-            var fw = lettering.Measure(forfeit, fs);
-            lettering.Draw(forfeit, (int)(w - fw - 24 * scale), (int)(76 * scale), fs, HouseAdArt.Outline);
-        }
-        HouseAdArt.AdBadge(lettering, 24 * scale, 24 * scale, scale);
-
-        var close = new Vector2(w - 44 * scale, 40 * scale);
-        HouseAdArt.CloseButton(close, 26f * scale);
-        return close;
+        HouseAdArt.AdBadge(lettering, margin, 16 * scale + closeR * 0.5f, scale);
+        var close = new Vector2(w - margin - closeR, 16 * scale + closeR);
+        HouseAdArt.CloseButton(close, closeR);
+        return new Hits(close, closeR, pill);
     }
 }

@@ -10,6 +10,8 @@ public enum AdActivityKind
     Rewarded,
     Closed,
     Destroyed,
+    /// <summary>The player pressed the advert's own button.</summary>
+    Clicked,
 }
 
 /// <summary>Something that happened to a house advert, kept for tests and bots.</summary>

@@ -4,7 +4,7 @@ namespace BumpyRoad.Platform;
 public sealed class HouseAdCreative
 {
     public string Title { get; set; } = "BumpyRoad";
-    public string Subtitle { get; set; } = "New cars and maps are waiting!";
+    public string Subtitle { get; set; } = "Drive over the hills to the flag!";
     public string CallToAction { get; set; } = "Play now";
 
     /// <summary>"#rrggbb".</summary>
@@ -12,6 +12,9 @@ public sealed class HouseAdCreative
 
     public string Accent { get; set; } = "#ffd23f";
 
-    /// <summary>The drawn picture: "car", "truck", "rocket" or "coins".</summary>
+    /// <summary>The drawn picture: "car", "map", "coins" or "wheel".</summary>
     public string Picture { get; set; } = "car";
+
+    /// <summary>The scene the advert's button takes the player to ("" or a scene the game lacks: the button only closes the advert).</summary>
+    public string Destination { get; set; } = "";
 }

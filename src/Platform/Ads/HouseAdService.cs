@@ -94,6 +94,23 @@ public sealed class HouseAdService : EngineSystem, IAdService
         return true;
     }
 
+    /// <summary>
+    /// The player presses the full-screen advert's own button: the advert closes as with its close
+    /// button (an unfinished video forfeits its reward), and the scene its creative names loads
+    /// when the game has that scene. False if no advert covers the screen.
+    /// </summary>
+    public bool PressButton()
+    {
+        if (FullScreenAd is not IHouseAd ad) return false;
+        var destination = CreativeOf(ad)?.Destination;
+        Record(ad.Kind, AdActivityKind.Clicked, UnitIdOf(ad));
+        CloseFullScreenAd();
+        if (string.IsNullOrEmpty(destination)) return true;
+        if (Engine.Content.SceneExists(destination)) Engine.LoadScene(destination);
+        else Engine.Log.Debug($"House advert: no scene '{destination}' to go to; the advert just closes.");
+        return true;
+    }
+
     /// <summary>Plays the showing video to its end at once (its reward is queued); false if none shows.</summary>
     public bool FinishVideo()
     {
@@ -181,6 +198,14 @@ public sealed class HouseAdService : EngineSystem, IAdService
 
     internal void Record(AdKind kind, AdActivityKind what, string unitId) =>
         activity.Add(new AdActivity(kind, what, unitId, Engine.Time.Time));
+
+    private static HouseAdCreative? CreativeOf(IHouseAd ad) => ad switch
+    {
+        HouseInterstitialAd i => i.Creative,
+        HouseRewardBasedVideoAd v => v.Creative,
+        HouseBannerView b => b.Creative,
+        _ => null,
+    };
 
     private static string UnitIdOf(IHouseAd ad) => ad switch
     {

@@ -47,6 +47,14 @@ public sealed partial class HeadlessHost
         return true;
     }
 
+    /// <summary>Presses the button of the interstitial or video on screen (it closes, and goes to its scene if the game has it).</summary>
+    public bool PressAdButton()
+    {
+        if (!HouseAds.PressButton()) return false;
+        HouseAds.DeliverEvents();
+        return true;
+    }
+
     public bool IsAdShowingFullScreen => HouseAds.IsShowingFullScreen;
 
     public IReadOnlyList<AdActivity> AdActivities => HouseAds.Activity;
