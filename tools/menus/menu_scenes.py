@@ -199,8 +199,8 @@ def coins_popup(menu, prefix):
     return node("GetCoinsPopup", stretch(), image(None, "#00000099"),
                 {"type": "GetCoinsPopup", "coinAnimator": {"ref": f"{menu}/Rewards", "component": "CoinAnimator"},
                  "analyticEventsPrefix": prefix}, {"type": "BackKeyHandler"}, active=False, children=[
-        node("Window", rect(size=(560, 340)), image(PANEL, CREAM, sliced=True), children=[
-            node("Heading", rect(anchor=(0.5, 1), pos=(0, -60), size=(500, 60)), text("Need more coins?", 40, "#ff9f1c", outline=3)),
+        node("Window", rect(size=(620, 340)), image(PANEL, CREAM, sliced=True), children=[
+            node("Heading", rect(anchor=(0.5, 1), pos=(-20, -60), size=(480, 60)), text("Need more coins?", 40, "#ff9f1c", outline=3)),
             node("Offer", rect(pos=(0, 10), size=(500, 90)), text("Watch a short video\nand get 200 coins!", 30, "#5b3a1e", outline=0)),
             pressable(f"{popup}/Window/Watch", "Watch", [rect(anchor=(0.5, 0), pos=(0, 70), size=(280, 80)),
                                                          image(PANEL, "#ff9f1c", sliced=True)],

@@ -27,6 +27,7 @@ public sealed class CarSelectionMenu : Component
     public AudioClip? upgradeSound;
 
     private Button[] items = Array.Empty<Button>();
+    private ScrollSnap? list;
 
     internal Button[] Items => items;
 
@@ -34,6 +35,7 @@ public sealed class CarSelectionMenu : Component
     {
         MenuItems.ShowCoins(Engine, coinsCountText);
         items = itemsRoot?.GetComponentsInChildren<Button>(includeInactive: true) ?? Array.Empty<Button>();
+        list = GetComponentInChildren<ScrollSnap>();
         foreach (var item in items) SetLockLabel(item);
         // The bars show the selected car from the first frame, so an upgrade bought before the
         // list has scrolled upgrades that car from its stored level.
@@ -41,6 +43,8 @@ public sealed class CarSelectionMenu : Component
         RefreshCapabilitiesButtons();
         Invoke(nameof(ScrollToSelectedItem), 0.2f);
     }
+
+    protected override void OnUpdate() => MenuItems.KeepFocus(Engine, items, list);
 
     public void PlayClick() => SoundManager.Of(Engine).PlayClickSound();
 
@@ -106,7 +110,7 @@ public sealed class CarSelectionMenu : Component
     {
         var page = SelectedPage();
         StoreSelectedCar(page);
-        GetComponentInChildren<ScrollSnap>()?.ChangePage(page);
+        list?.ChangePage(page);
         FocusPage(page);
         RefreshCapabilitiesButtons();
     }

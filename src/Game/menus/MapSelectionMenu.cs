@@ -20,6 +20,7 @@ public sealed class MapSelectionMenu : Component
     public AudioClip? refusalSound;
 
     private Button[] items = Array.Empty<Button>();
+    private ScrollSnap? list;
     private LevelGrid? levelGrid;
     private MapsInfo? mapsInfo;
 
@@ -30,6 +31,7 @@ public sealed class MapSelectionMenu : Component
         mapsInfo = MapsInfo.Of(Engine);
         levelGrid = GetComponentInChildren<LevelGrid>();
         items = itemsRoot?.GetComponentsInChildren<Button>(includeInactive: true) ?? Array.Empty<Button>();
+        list = GetComponentInChildren<ScrollSnap>();
         InitSelectedMap();
         foreach (var item in items) SetLockLabel(item);
         Invoke(nameof(ScrollToSelectedItem), 0.2f);
@@ -46,6 +48,18 @@ public sealed class MapSelectionMenu : Component
         Engine.Store.SetString(SelectedMapKey, items[pageIndex].Name);
         Engine.Ui.SelectedObject = items[pageIndex].SceneObject;
         levelGrid?.RefreshGrid();
+        PrefetchRun(items[pageIndex].Name);
+    }
+
+    // A run of the map on show draws its backdrop, the car and a level: their pictures load while the player chooses.
+    private void PrefetchRun(string mapName)
+    {
+        var content = Engine.Content;
+        var rendering = Engine.Rendering;
+        rendering.Prefetch(content.PictureFilesOfTemplate(mapName + "/background"));
+        var car = Engine.Store.GetString(StoreKeys.SelectedCar, "");
+        if (car.Length > 0 && content.TemplateExists(car)) rendering.Prefetch(content.PictureFilesOfTemplate(car));
+        if (MenuItems.LevelExists(Engine, mapName, 1)) rendering.Prefetch(content.PictureFilesOfTemplate(mapName + "/level_1"));
     }
 
     /// <summary>Opens an open map at its next level, buys a locked one, or refuses when the wallet is short.</summary>
@@ -87,6 +101,8 @@ public sealed class MapSelectionMenu : Component
         }
     }
 
+    protected override void OnUpdate() => MenuItems.KeepFocus(Engine, items, list);
+
     public void PlayClick() => SoundManager.Of(Engine).PlayClickSound();
 
     /// <summary>The first map in page order that is not done (a locked map is not done); empty when all are.</summary>
@@ -118,7 +134,7 @@ public sealed class MapSelectionMenu : Component
     private void ScrollToSelectedItem()
     {
         var page = MenuItems.PageOf(itemsRoot, Engine.Store.GetString(SelectedMapKey, ""));
-        GetComponentInChildren<ScrollSnap>()?.ChangePage(page);
+        list?.ChangePage(page);
     }
 
     private bool ChargeCoins(int requiredCoins)

@@ -85,4 +85,16 @@ internal static class MenuItems
     /// <summary>The game has the level's template (levels of a map may still be missing).</summary>
     public static bool LevelExists(Engine engine, string mapName, int level) =>
         engine.Content.TemplateExists(mapName + "/level_" + level.ToString(CultureInfo.InvariantCulture));
+
+    /// <summary>
+    /// Gives Enter the card on show whenever no active control is selected (a closed popup's button,
+    /// a press on the backdrop), so the keyboard alone can always choose.
+    /// </summary>
+    public static void KeepFocus(Engine engine, Button[] items, ScrollSnap? list)
+    {
+        var selected = engine.Ui.SelectedObject;
+        if (selected != null && selected.ActiveInHierarchy) return;
+        var page = list?.CurrentPage ?? 0;
+        if (page >= 0 && page < items.Length) engine.Ui.SelectedObject = items[page].SceneObject;
+    }
 }

@@ -35,6 +35,8 @@ public class SceneController : Component
             if (isBannerEnabled) ads.ShowBanner();
             else ads.HideBanner();
         }
+        // The next scene's pictures load while this one shows, so its first frame does not wait for them.
+        if (nextScene.Length > 0) Engine.Rendering.Prefetch(Engine.Content.PictureFilesOfScene(nextScene));
     }
 
     /// <summary>The next page, or the next scene.</summary>

@@ -99,6 +99,7 @@ public static class DesktopHost
             // The engine's input keeps a tap shorter than a frame: F11 acts once for it.
             if (engine.Input.GetKeyDown(Key.F11)) engine.Display.Fullscreen = !engine.Display.Fullscreen;
             timing?.Shown(GC.GetAllocatedBytesForCurrentThread() - allocatedBefore);
+            backend.Textures.Prefetch(engine.Rendering);
             frames++;
 
             if (!firstFrameReported && backend.FramesDrawn > 0)

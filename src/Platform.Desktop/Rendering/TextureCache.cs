@@ -84,11 +84,48 @@ public sealed class TextureCache : IDisposable
             Report(path, $"Sprite file could not be loaded: {path}");
             return null;
         }
-        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
-        Raylib.SetTextureWrap(texture, sprite.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
-        var entry = new Entry { Texture = texture };
+        var entry = NewEntry(texture, sprite.Repeat);
         byFile[key] = entry;
         return entry;
+    }
+
+    private static Entry NewEntry(Texture2D texture, bool repeat)
+    {
+        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(texture, repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
+        return new Entry { Texture = texture };
+    }
+
+    // A picture asked for ahead: decoded on a worker thread, put on the GPU here on the main thread.
+    private Task<Raylib_cs.Image>? decoding;
+    private string? decodingPath;
+
+    /// <summary>
+    /// One step of loading ahead, called once a frame: takes a decoded picture onto the GPU, or starts
+    /// decoding the next file the render world asks for. A file already loaded is skipped.
+    /// </summary>
+    public void Prefetch(RenderWorld rendering)
+    {
+        if (decoding != null)
+        {
+            if (!decoding.IsCompleted) return;
+            var path = decodingPath!;
+            var image = decoding.IsCompletedSuccessfully ? decoding.Result : default;
+            decoding = null;
+            decodingPath = null;
+            if (Raylib.IsImageValid(image))
+            {
+                if (!byFile.ContainsKey(path)) byFile[path] = NewEntry(Raylib.LoadTextureFromImage(image), repeat: false);
+                Raylib.UnloadImage(image);
+            }
+        }
+        while (rendering.TryTakePrefetch(out var next))
+        {
+            if (byFile.ContainsKey(next) || missing.Contains(next)) continue;
+            decodingPath = next;
+            decoding = Task.Run(() => Raylib.LoadImage(next));
+            return;
+        }
     }
 
     private void Report(string path, string message)
@@ -101,6 +138,13 @@ public sealed class TextureCache : IDisposable
     /// <summary>Frees the textures; call before the window closes.</summary>
     public void Dispose()
     {
+        if (decoding != null)
+        {
+            // A picture still decoding is waited for and freed, so nothing outlives the window.
+            try { if (decoding.Wait(TimeSpan.FromSeconds(5)) && Raylib.IsImageValid(decoding.Result)) Raylib.UnloadImage(decoding.Result); }
+            catch (AggregateException) { }
+            decoding = null;
+        }
         foreach (var entry in byFile.Values) Raylib.UnloadTexture(entry.Texture);
         byFile.Clear();
         foreach (var sprite in sprites) sprite.NativeTexture = null;

@@ -22,6 +22,7 @@ public sealed class ContentLibrary
     private readonly Dictionary<string, AssetResult<AudioClip>> clips = new();
     private readonly Dictionary<string, AssetResult<FontAsset>> fonts = new();
     private (string Name, JsonNode Document)? readScene;
+    private readonly Dictionary<string, IReadOnlyList<string>> scenePictures = new();
 
     internal ContentLibrary(Engine engine, string root, IReadOnlyList<System.Reflection.Assembly> componentAssemblies)
     {
@@ -180,6 +181,55 @@ public sealed class ContentLibrary
             return new List<SceneObject>();
         }
         return builder.BuildScene(document, file, session);
+    }
+
+    /// <summary>
+    /// The picture files a scene names, its nested templates' included, as full paths: what a window
+    /// can load ahead while an earlier scene shows. Unknown or unreadable files are left out quietly.
+    /// </summary>
+    public IReadOnlyList<string> PictureFilesOfScene(string name)
+    {
+        if (scenePictures.TryGetValue(name, out var known)) return known;
+        var files = new List<string>();
+        var full = ContentPaths.IsWellFormed(name, out var reason) ? ContentPaths.Resolve(Root, $"scenes/{name}.json", out reason) : null;
+        if (full != null && File.Exists(full) && JsonFile.Read(full, $"scenes/{name}.json", out _) is { } document)
+            CollectPictures(document, files, new HashSet<string>());
+        scenePictures[name] = files;
+        return files;
+    }
+
+    /// <summary>The picture files of a template and its nested templates, as <see cref="PictureFilesOfScene"/>.</summary>
+    public IReadOnlyList<string> PictureFilesOfTemplate(string path)
+    {
+        var key = "template:" + path;
+        if (scenePictures.TryGetValue(key, out var known)) return known;
+        var files = new List<string>();
+        if (FindTemplate(path).Asset is { } template) CollectPictures(template.Root, files, new HashSet<string> { path });
+        scenePictures[key] = files;
+        return files;
+    }
+
+    private void CollectPictures(JsonNode? node, List<string> files, HashSet<string> seenTemplates)
+    {
+        switch (node)
+        {
+            case JsonObject obj:
+                foreach (var (key, value) in obj)
+                {
+                    if (key == "template" && value is JsonValue v && v.TryGetValue<string>(out var path) && seenTemplates.Add(path)
+                        && FindTemplate(path).Asset is { } template)
+                        CollectPictures(template.Root, files, seenTemplates);
+                    else CollectPictures(value, files, seenTemplates);
+                }
+                break;
+            case JsonArray array:
+                foreach (var item in array) CollectPictures(item, files, seenTemplates);
+                break;
+            case JsonValue value when value.TryGetValue<string>(out var text) && text.EndsWith(".png", StringComparison.OrdinalIgnoreCase):
+                var file = ContentPaths.Resolve(Root, text, out _);
+                if (file != null && !files.Contains(file) && File.Exists(file)) files.Add(file);
+                break;
+        }
     }
 
     // ---- assets ----

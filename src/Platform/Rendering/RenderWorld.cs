@@ -18,6 +18,22 @@ public sealed class RenderWorld : EngineSystem
     internal RenderWorld(Engine engine) : base(engine) { }
 
     /// <summary>Size of the screen (window) in pixels; headless hosts keep 1280x720.</summary>
+    private readonly Queue<string> prefetch = new();
+    private readonly HashSet<string> prefetchAsked = new();
+
+    /// <summary>
+    /// Asks the window to load these picture files (full paths) ahead, a little each frame, so a scene
+    /// that comes later draws its first frame without waiting for them. Headless hosts ignore it.
+    /// </summary>
+    public void Prefetch(IReadOnlyList<string> files)
+    {
+        for (var i = 0; i < files.Count; i++)
+            if (prefetchAsked.Add(files[i])) prefetch.Enqueue(files[i]);
+    }
+
+    /// <summary>The next file asked for ahead, for the window to load.</summary>
+    public bool TryTakePrefetch(out string file) => prefetch.TryDequeue(out file!);
+
     public int ScreenWidth { get; private set; } = 1280;
 
     public int ScreenHeight { get; private set; } = 720;

@@ -207,6 +207,12 @@ public class CarSelectionMenuTests
         rig.Host.Step();
         Assert.False(rig.PopupOpen);
         Assert.Equal("CarScene", rig.Host.Engine.ActiveSceneName);
+        // With the popup's button gone, Enter is the card's again.
+        Assert.Equal("idle", rig.Get<Animator>(Cards + "bee").CurrentStateName);
+        rig.Host.TapKey(Key.Enter);
+        Assert.Equal("unlock_failure", rig.Get<Animator>(Cards + "bee").CurrentStateName);
+        rig.Host.RunSeconds(1.2f);
+        rig.Host.TapKey(Key.Escape);
 
         rig.Host.TapKey(Key.Left);
         rig.Host.RunSeconds(1f);

@@ -210,4 +210,18 @@ public class MapSelectionMenuTests
         rig.Host.Step();
         Assert.Equal("CarScene", rig.Host.Engine.ActiveSceneName);
     }
+
+    [Fact]
+    public void The_pictures_of_the_next_scene_and_of_a_run_of_the_map_on_show_are_asked_for_ahead()
+    {
+        using var rig = MenuRig.Open("MapScene", s => s.SetString("selected_car", "frog"));
+        var asked = new List<string>();
+        while (rig.Host.Engine.Rendering.TryTakePrefetch(out var file)) asked.Add(Path.GetRelativePath(rig.Host.Engine.Content.Root, file).Replace('\\', '/'));
+
+        Assert.Contains("sprites/ui/btn_jump.png", asked);          // the play scene's own controls
+        Assert.Contains("sprites/beach/sea.png", asked);            // the beach backdrop
+        Assert.Contains("sprites/cars/frog/body.png", asked);       // the chosen car
+        Assert.Contains("sprites/objects/flag.png", asked);         // beach level 1
+        Assert.Equal(asked.Count, asked.Distinct().Count());
+    }
 }
