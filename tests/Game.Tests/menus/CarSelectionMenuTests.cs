@@ -176,7 +176,7 @@ public class CarSelectionMenuTests
         Assert.Equal(2, rig.Host.Find<ScrollSnap>()!.CurrentPage);
         foreach (var bar in new[] { "speed", "stability", "jump" })
             Assert.False(rig.Get<CanvasGroup>(Bars + bar).Interactable, bar);
-        Assert.Equal(5, Lit(rig, "jump"));
+        Assert.Equal(5, Lit(rig, "stability"));
     }
 
     [Theory]

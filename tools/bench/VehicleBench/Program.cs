@@ -12,6 +12,7 @@ namespace BumpyRoad.Tools;
 /// own steps, the top speed, the time to the end of the track and the jump height, for each set of
 /// upgrade levels given (speed,stability,jump; default the ladybug's starting levels and the highest).
 /// usage: dotnet run -c Release --project tools/bench/VehicleBench -- [--levels 2,2,2]... [--frames N] [--trace]
+///        dotnet run -c Release --project tools/bench/VehicleBench -- --cars ladybug,bee,frog,rocket   (the side-by-side table)
 /// </summary>
 public static class Program
 {
@@ -22,6 +23,7 @@ public static class Program
         var levelSets = new List<int[]>();
         var frames = 3000;
         var trace = false;
+        var cars = new List<string>();
         for (var i = 0; i < args.Length; i++)
         {
             switch (args[i])
@@ -29,8 +31,14 @@ public static class Program
                 case "--levels": levelSets.Add(Array.ConvertAll(args[++i].Split(','), int.Parse)); break;
                 case "--frames": frames = int.Parse(args[++i]); break;
                 case "--trace": trace = true; break;
+                case "--cars": cars.AddRange(args[++i].Split(',')); break;
                 default: Console.Error.WriteLine($"unknown option {args[i]}"); return 2;
             }
+        }
+        if (cars.Count > 0)
+        {
+            CarTable.Print(cars);
+            return 0;
         }
         if (levelSets.Count == 0) levelSets.AddRange(new[] { new[] { 2, 2, 2 }, new[] { 7, 7, 7 } });
         foreach (var levels in levelSets) Run(levels, frames, trace);
