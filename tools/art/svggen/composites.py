@@ -47,10 +47,13 @@ MAP_PREVIEWS = {
                   ("beach/palm.svg", 236, 36, 66, 120)], on_far=[("beach/island.svg", 150, 22, 125, 50)],
                   ground="beach/ground.svg", cap="#fff0c4", under="#e2b76a"),
     "desert": dict(sky="desert/sky.svg", far="desert/far.svg", extras=[("demo/sun.svg", 226, 8, 70, 70)],
+                   front=[("desert/cactus.svg", 236, 78, 52, 97)],
                    ground="desert/ground.svg", cap="#ffd79a", under="#c98a45"),
     "snow": dict(sky="snow/sky.svg", far="snow/far.svg", extras=[("demo/cloud.svg", 190, 14, 90, 45)],
+                 front=[("snow/pine.svg", 40, 70, 60, 105), ("snow/snowman.svg", 250, 104, 46, 66)],
                  ground="snow/ground.svg", cap="#ffffff", under="#a9cdee"),
     "moon": dict(sky="moon/sky.svg", far="moon/far.svg", extras=[("moon/earth.svg", 40, 16, 56, 56)],
+                 front=[("moon/antenna.svg", 236, 62, 44, 103)],
                  ground="moon/ground.svg", cap="#dddbe8", under="#8c89a3"),
 }
 
@@ -80,6 +83,8 @@ def map_preview(name):
               path(shifted(17), fill="none", stroke=OUTLINE, stroke_width="3"),
               path(ridge, fill="none", stroke=OUTLINE, stroke_width="4")]
     parts += [inline_svg(rel, x, y, w, h) for rel, x, y, w, h in m["extras"] if rel == "beach/palm.svg"]
+    # each world's own road-side prop stands on the ground, in front
+    parts += [inline_svg(rel, x, y, w, h) for rel, x, y, w, h in m.get("front", [])]
     parts.append("</g>")
     parts.append(f'<rect x="2" y="2" width="{W - 4}" height="{H - 4}" rx="18" fill="none" stroke="{OUTLINE}" stroke-width="4"/>')
     write(f"maps/{name}.svg", W, H, "\n".join(parts))
