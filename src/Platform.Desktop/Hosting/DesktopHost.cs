@@ -13,6 +13,7 @@ namespace BumpyRoad.Platform.Desktop;
 public static class DesktopHost
 {
     public const float MaxFrameTime = 0.1f;
+    private const int WindowAttempts = 10;
 
     public static int Run(Engine engine, DesktopRunOptions options)
     {
@@ -162,9 +163,15 @@ public static class DesktopHost
     private static bool Open(DesktopRunOptions options, bool vsync, bool multisampling, Log log)
     {
         var flags = ConfigFlags.ResizableWindow | (vsync ? ConfigFlags.VSyncHint : 0) | (multisampling ? ConfigFlags.Msaa4xHint : 0);
-        Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(options.Width, options.Height, options.Title);
-        if (Raylib.IsWindowReady()) return true;
+        // An X server that has just lost its last client resets and refuses connections for a
+        // moment (a second window opened right after the first closed): try again briefly.
+        for (var attempt = 0; attempt < WindowAttempts; attempt++)
+        {
+            if (attempt > 0) Thread.Sleep(100);
+            Raylib.SetConfigFlags(flags);
+            Raylib.InitWindow(options.Width, options.Height, options.Title);
+            if (Raylib.IsWindowReady()) return true;
+        }
         if (multisampling) log.Warning("No window with 4x multisampling; trying without");
         return false;
     }
