@@ -56,6 +56,21 @@ public class RiverBenchTests
     }
 
     [Fact]
+    public void A_car_that_arrives_fast_is_stopped_on_the_bench_instead_of_rolling_off_its_far_end()
+    {
+        using var rig = LevelObjectRig.Create();
+        foreach (var body in rig.Car.SceneObject.GetComponentsInChildren<Rigidbody2D>()) body.Velocity = new Vector2(9f, 0f);
+        PlaceUnderCar(rig);
+
+        var heldAt = RunUntilHeld(rig);
+        var heldX = rig.CarPosition.X;
+        RunUntil(rig, heldAt + 0.95);
+
+        // At 9 m/s the car would have rolled off the 4.8 m deck before the ride starts.
+        Assert.InRange(rig.CarPosition.X - heldX, -0.3f, 0.5f);
+    }
+
+    [Fact]
     public void The_bench_heads_home_as_soon_as_the_car_leaves_it_mid_ride_while_the_car_goes_on()
     {
         using var rig = LevelObjectRig.Create();

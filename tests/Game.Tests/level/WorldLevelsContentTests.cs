@@ -68,7 +68,7 @@ public class WorldLevelsContentTests
     public static TheoryData<string> Maps() => new(WorldLevelsBotTests.Maps);
 
     [Fact]
-    public void A_moon_run_drives_under_the_moon_s_gravity_and_the_next_scene_has_the_earth_s_again()
+    public void A_moon_run_drives_under_the_moon_s_gravity_a_restart_keeps_it_and_another_map_has_the_earth_s_again()
     {
         using var run = WorldRun.Start("moon", 1);
         var physics = run.Host.Engine.Physics;
@@ -76,6 +76,12 @@ public class WorldLevelsContentTests
         Assert.NotNull(setting);
         Assert.InRange(-physics.Gravity.Y, 2f, 6f);
         Assert.Equal(setting!.Gravity, physics.Gravity);
+
+        // A restart builds the moon again: still the moon's pull, not the earth's put back late.
+        run.Host.LoadScene("PlayScene");
+        run.Host.Step();
+        Assert.Equal("moon level 1", run.Controller.SelectedLevel!.Name);
+        Assert.Equal(setting.Gravity, physics.Gravity);
 
         run.Host.Engine.Store.SetString("selected_map", "beach");
         run.Host.LoadScene("PlayScene");
