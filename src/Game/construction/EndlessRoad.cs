@@ -65,6 +65,9 @@ public sealed class EndlessRoad : Component
 
     private const float HollowWidth = 1.8f;
 
+    // How far the flat stretch and its easing reach either side of a hollow.
+    private const float FlatReach = 15f;
+
     private readonly List<Chunk> chunks = new();
     private ItemSpawner? coins;
     private LevelGenerator? generator;
@@ -154,6 +157,7 @@ public sealed class EndlessRoad : Component
     public int WorldAt(float x)
     {
         if (worlds.Length == 0) return -1;
+        if (!(worldLength > 0f)) return startWorld;
         var passed = (int)MathF.Floor(MathF.Max(0f, x) / worldLength);
         return (startWorld + passed) % worlds.Length;
     }
@@ -172,8 +176,8 @@ public sealed class EndlessRoad : Component
     /// <summary>The chance that a chunk starting at <paramref name="x"/> has a hazard.</summary>
     public float HazardChanceAt(float x) => MathF.Min(hazardChanceMax, hazardChance + hazardChancePerKm * x / 1000f);
 
-    /// <summary>The gap to the next fuel can after one at <paramref name="x"/>.</summary>
-    public float FuelSpacingAt(float x) => fuelSpacing + fuelSpacingGrowth * MathF.Max(0f, x);
+    /// <summary>The gap to the next fuel can after one at <paramref name="x"/> (at least a metre, so the cans always move on).</summary>
+    public float FuelSpacingAt(float x) => MathF.Max(1f, fuelSpacing + fuelSpacingGrowth * MathF.Max(0f, x));
 
     private void BuildChunk()
     {
@@ -187,12 +191,12 @@ public sealed class EndlessRoad : Component
         var hollow = 0f;
         var hollowDepth = 0f;
         var flatY = 0f;
-        if (k >= firstHazardChunk && hazards.Length > 0 && RoadNoise.Hash01(seed, k, 2) < HazardChanceAt(start))
+        var room = chunkLength - 2f * FlatReach;
+        if (k >= firstHazardChunk && hazards.Length > 0 && room >= HollowWidth && RoadNoise.Hash01(seed, k, 2) < HazardChanceAt(start))
         {
             hazard = Math.Min((int)(RoadNoise.Hash01(seed, k, 3) * hazards.Length), hazards.Length - 1);
             hollowDepth = hazard < hazardDepths.Length ? hazardDepths[hazard] : 1.2f;
-            var room = chunkLength - 2f * FlatReach();
-            hollow = start + FlatReach() + RoadNoise.Hash01(seed, k, 4) * MathF.Max(0f, room - HollowWidth);
+            hollow = start + FlatReach + RoadNoise.Hash01(seed, k, 4) * (room - HollowWidth);
             flatY = Height(hollow + HollowWidth / 2f);
         }
 
@@ -221,9 +225,6 @@ public sealed class EndlessRoad : Component
         chunks.Add(new Chunk(chunk, renderer, start, end, Engine.Time.FrameCount));
     }
 
-    // How far the flat stretch and its easing reach either side of a hollow.
-    private static float FlatReach() => 15f;
-
     private List<Vector2> ControlPoints(float start, float end, bool hasHollow, float a, float d, float y0)
     {
         var points = new List<Vector2>();
@@ -238,7 +239,7 @@ public sealed class EndlessRoad : Component
             {
                 var b = a + HollowWidth;
                 if (x >= a - 1f - Eps && x <= b + 1f + Eps) continue;
-                var flat = RoadNoise.SmoothStep((x - (a - FlatReach())) / 6f) * RoadNoise.SmoothStep((b + FlatReach() - x) / 6f);
+                var flat = RoadNoise.SmoothStep((x - (a - FlatReach)) / 6f) * RoadNoise.SmoothStep((b + FlatReach - x) / 6f);
                 y += (y0 - y) * flat;
             }
             points.Add(new Vector2(x, y));
