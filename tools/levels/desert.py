@@ -3,8 +3,8 @@ spikes and a falling rock in a canyon. Distances are metres along the road.
 
 Harder than the beach and harder level by level: dunes grow from 2 m to 5 m and get shorter (steeper),
 jumps from 2 m to 3.6 m wide, hazards come closer together and fuel cans further apart. The rules of
-the beach levels hold (10 m of flat road before a hazard hollow, 7 m after it; a can at most every
-~90 m here).
+the beach levels hold (10 m of flat road before a hazard hollow, 7 m after it; from level 6 a can
+only every ~170 m, so the tank runs low).
 """
 from builder import Builder, World
 from layout import coins_on_hills, finish
@@ -185,7 +185,6 @@ def level_6():
     b.fire_dip()
     b.flat(10)
     jump(b, 3.0, 1.6)
-    b.fuel(b.x - 5)
     dunes(b, 2, 18, 3.4)
     b.flat(10)
     b.sticks_dip()
@@ -221,7 +220,6 @@ def level_7():
     jump(b, 3.2, 1.6)
     b.crates(b.x - 5, 2, 1)
     b.flat(6)
-    b.fuel(b.x - 3)
     dunes(b, 1, 18, 4.0)
     b.flat(10)
     b.fire_dip()
@@ -257,7 +255,6 @@ def level_8():
     jump(b, 3.4, 1.8)
     b.crates(b.x - 5, 2, 2)
     b.flat(6)
-    b.fuel(b.x - 3)
     b.flat(6)
     spike_row(b, 3)
     b.flat(10)
@@ -291,7 +288,6 @@ def level_9():
     b.fire_dip()
     b.flat(10)
     jump(b, 3.5, 2.0)
-    b.fuel(b.x - 5)
     b.flat(6)
     spike_row(b, 3)
     b.flat(18)
@@ -341,7 +337,6 @@ def level_10():
     b.flat(10)
     spike_row(b, 4)
     b.flat(10)
-    b.fuel(b.x - 4)
     dunes(b, 1, 16, 5.0)
     b.flat(10)
     jump(b, 3.6, 2.4)
