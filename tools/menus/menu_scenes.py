@@ -166,6 +166,11 @@ def controller(component, next_scene, previous_scene):
                                     "soundsArray": [{"name": "background", "sound": "music/menu.wav"}]})
 
 
+def frame():
+    """The menu's 1280x720 layout, kept whole on screen and below the banner by MenuFrame."""
+    return [rect(anchor=(0.5, 1), size=(1280, 720), pivot=(0.5, 1)), {"type": "MenuFrame"}]
+
+
 def backdrop():
     return node("Backdrop", stretch(), image("sprites/ui/menus/backdrop.png", raycast=False))
 
@@ -196,7 +201,7 @@ def hint(value):
 
 def coins_popup(menu, prefix):
     popup = f"{menu}/GetCoinsPopup"
-    return node("GetCoinsPopup", stretch(), image(None, "#00000099"),
+    return node("GetCoinsPopup", rect(size=(8000, 8000)), image(None, "#00000099"),
                 {"type": "GetCoinsPopup", "coinAnimator": {"ref": f"{menu}/Rewards", "component": "CoinAnimator"},
                  "analyticEventsPrefix": prefix}, {"type": "BackKeyHandler"}, active=False, children=[
         node("Window", rect(size=(620, 340)), image(PANEL, CREAM, sliced=True), children=[
@@ -299,7 +304,7 @@ def car_scene():
     upgrades = node("Upgrades", top(320, 393, (600, 376)), image(PANEL, "#fff4d6e6", sliced=True), children=[
         node("Heading", rect(anchor=(0.5, 1), pos=(0, -36), size=(500, 44)), text("Upgrades", 34, "#ff9f1c", outline=3)),
     ] + bars)
-    menu_node = node("Menu", stretch(), {
+    menu_node = node("Menu", *frame(), {
         "type": "CarSelectionMenu",
         "itemsRoot": {"ref": f"{cars_list}/Content"},
         "coinsCountText": {"ref": f"{menu}/CoinPanel/Counter", "component": "Text"},
@@ -362,7 +367,7 @@ def map_scene():
     maps_list = f"{menu}/Maps"
     pages = [map_card(menu, maps_list, name, label) for name, label in MAPS]
     left, right = arrows(maps_list, 0, 345, 300)
-    menu_node = node("Menu", stretch(), {
+    menu_node = node("Menu", *frame(), {
         "type": "MapSelectionMenu",
         "itemsRoot": {"ref": f"{maps_list}/Content"},
         "coinsCountText": {"ref": f"{menu}/CoinPanel/Counter", "component": "Text"},
@@ -382,7 +387,7 @@ def map_scene():
 def carousel_scene():
     menu = "Canvas/Carousel"
     stack = [node(name, rect(pos=(0, 0), size=(512, 320)), image(f"sprites/maps/{name}.png", raycast=False)) for name, _ in MAPS]
-    carousel = node("Carousel", stretch(), {"type": "MapSelectionMenu_", "mapsRoot": {"ref": f"{menu}/Maps"}}, children=[
+    carousel = node("Carousel", *frame(), {"type": "MapSelectionMenu_", "mapsRoot": {"ref": f"{menu}/Maps"}}, children=[
         node("Title", rect(anchor=(0.5, 1), pos=(0, -158), size=(900, 70)), text("Map carousel (developer scene)", 40, outline=3)),
         node("Maps", rect(pos=(0, -20), size=(512, 320)), children=stack),
         pressable(f"{menu}/Left", "Left", [rect(pos=(-360, -20), size=(96, 96)), image("sprites/ui/menus/arrow_left.png")],

@@ -96,8 +96,26 @@ public class MenuScreenshotTests
             Assert.Equal(1600, image.Width);
             var sea = Pixel(image, 800, 330);
             Assert.True(sea.B > sea.R + 80, $"sea {sea.R},{sea.G},{sea.B}");
-            // The canvas is 1431 x 644 units here: tile 1 sits 450 units left of the centre, 548 below the top.
-            Assert.True(Green(Pixel(image, 277, 632)), "tile 1 completed, kept clear of the card");
+            // The layout keeps its size in pixels, centred: tile 1 sits 450 pixels left of the middle.
+            Assert.True(Green(Pixel(image, 325, 575)), "tile 1 completed, kept clear of the card");
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    [DisplayFact]
+    public void In_a_squarer_window_the_car_scene_keeps_both_arrows_and_the_whole_upgrade_panel_on_screen()
+    {
+        var image = Shoot("CarScene", "car_scene_1000x760", 1000, 760);
+        try
+        {
+            // The layout is scaled to the window's width (0.78 pixels a unit) and sits 110 pixels down,
+            // clear of the banner: the left arrow's gold and the panel's right edge lie inside the window.
+            Assert.True(Gold(Pixel(image, 45, 420)), "the left arrow");
+            var panel = Pixel(image, 975, 450);
+            Assert.True(panel.R > 220 && panel.G > 200 && panel.B > 150, $"the upgrade panel {panel.R},{panel.G},{panel.B}");
         }
         finally
         {
