@@ -95,11 +95,19 @@ public sealed class SoundManager : Component
 
     public void PlayClickSound() => PlaySound(clickClip);
 
-    /// <summary>Switches to the given clip (if any) and starts the music unless it is already playing.</summary>
+    /// <summary>
+    /// Switches to the given clip (if any) and starts the music unless it is already playing. A new
+    /// clip stops the track that played (a run's or a world's music replaces the menu's); the same
+    /// clip, or none, lets a playing track go on.
+    /// </summary>
     public void PlayBackgroundMusic(AudioClip? clip)
     {
         if (musicSource == null) return;
-        if (clip != null) musicSource.Clip = clip;
+        if (clip != null && clip != musicSource.Clip)
+        {
+            musicSource.Stop();
+            musicSource.Clip = clip;
+        }
         if (!musicSource.IsPlaying) musicSource.Play();
     }
 

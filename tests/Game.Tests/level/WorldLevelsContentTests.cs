@@ -68,6 +68,26 @@ public class WorldLevelsContentTests
     public static TheoryData<string> Maps() => new(WorldLevelsBotTests.Maps);
 
     [Fact]
+    public void Coming_from_the_map_menu_a_run_plays_its_world_s_track_instead_of_the_menu_s()
+    {
+        using var host = GameHost.Create();
+        host.Store.SetString("selected_map", "desert");
+        host.Store.SetInt("desert_locked", 0);
+        host.Store.SetInt("selected_level", 1);
+        host.Store.SetString("selected_car", "ladybug");
+        host.LoadScene("MapScene");
+        host.RunSeconds(1f);
+        Assert.Equal("music/menu.wav", SoundManager.Instance.musicSource!.Clip!.Path);
+
+        host.LoadScene("PlayScene");
+        host.RunSeconds(1f);
+
+        var music = host.SoundPlays.Where(p => p.ClipPath.StartsWith("music/", StringComparison.Ordinal)).Select(p => p.ClipPath).ToArray();
+        Assert.Equal(new[] { "music/menu.wav", "music/desert.wav" }, music);
+        Assert.True(SoundManager.Instance.musicSource!.IsPlaying);
+    }
+
+    [Fact]
     public void A_moon_run_drives_under_the_moon_s_gravity_a_restart_keeps_it_and_another_map_has_the_earth_s_again()
     {
         using var run = WorldRun.Start("moon", 1);

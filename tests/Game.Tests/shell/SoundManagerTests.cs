@@ -148,17 +148,21 @@ public class SoundManagerTests
     }
 
     [Fact]
-    public void Background_music_switches_the_clip_but_does_not_restart_a_playing_track()
+    public void Background_music_goes_on_for_the_same_clip_or_none_and_switches_to_a_new_clip()
     {
         using var host = GameHost.Create();
         var rig = new SoundRig(host.Engine);
 
         rig.Manager.PlayBackgroundMusic(SoundRig.Music);
         rig.Manager.PlayBackgroundMusic(null);
-        rig.Manager.PlayBackgroundMusic(SoundRig.Coin);
-
+        rig.Manager.PlayBackgroundMusic(SoundRig.Music);
         Assert.Single(host.SoundPlays);
+
+        // A run's track after the menu's: the menu's stops and the new one plays.
+        rig.Manager.PlayBackgroundMusic(SoundRig.Coin);
+        Assert.Equal(new[] { "music/menu.wav", "sounds/coin.wav" }, host.SoundPlays.Select(p => p.ClipPath).ToArray());
         Assert.Same(SoundRig.Coin, rig.MusicSource.Clip);
+        Assert.True(rig.MusicSource.IsPlaying);
         rig.Manager.MusicVolume = 0.5f;
         Assert.Equal(0.5f, rig.MusicSource.Volume);
         Assert.Equal(0.5f, rig.Manager.MusicVolume);
