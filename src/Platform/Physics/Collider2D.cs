@@ -16,20 +16,17 @@ public abstract class Collider2D : Component
     private PhysicsMaterial2D? sharedMaterial;
     private float density = 1f;
 
-    // ---- state kept by the physics world while registered ----
-    internal PhysicsWorld? World;
+    /// <summary>Given at the first registration and kept: contact pairs and touches tell colliders apart by it.</summary>
     internal int Id;
-    /// <summary>The body this collider is attached to; null when it is static on its own.</summary>
-    internal Rigidbody2D? Owner;
-    /// <summary>The static body made for this collider alone when it has no Rigidbody2D.</summary>
-    internal AetherBody? OwnBody;
-    internal readonly List<Fixture> Fixtures = new();
-    /// <summary>Collider space to the host body's space, as the fixtures were built.</summary>
-    internal Matrix3x2 ToBody;
-    internal int RecordedPoseVersion = int.MinValue;
-    internal int AppliedLayer = int.MinValue;
-    internal int AppliedMatrixVersion = -1;
-    internal bool ShapeDirty = true;
+
+    /// <summary>What the physics world keeps for this collider while it is registered; null otherwise.</summary>
+    internal ColliderRecord? Record;
+
+    /// <summary>The fixtures as last built (none while the collider is not in the world).</summary>
+    internal IReadOnlyList<Fixture> Fixtures => Record?.Fixtures ?? (IReadOnlyList<Fixture>)Array.Empty<Fixture>();
+
+    /// <summary>The registered body this collider rides on, as of the last sync.</summary>
+    internal Rigidbody2D? AttachedBody => Record?.Owner?.Component;
 
     public Vector2 Offset
     {
@@ -51,9 +48,9 @@ public abstract class Collider2D : Component
         set
         {
             if (sharedMaterial == value) return;
-            if (World != null) sharedMaterial?.RemoveUser(this);
+            if (Record != null) sharedMaterial?.RemoveUser(this);
             sharedMaterial = value;
-            if (World != null) sharedMaterial?.AddUser(this);
+            if (Record != null) sharedMaterial?.AddUser(this);
             ApplyMaterial();
         }
     }
@@ -67,7 +64,7 @@ public abstract class Collider2D : Component
 
     /// <summary>The body this collider moves with, or null for a static collider.</summary>
     public Rigidbody2D? AttachedRigidbody =>
-        World != null && !World.AttachmentsPending && (Owner != null || OwnBody != null) ? Owner : FindBody();
+        Record != null && !Engine.Physics.AttachmentsPending && (Record.Owner != null || Record.OwnBody != null) ? Record.Owner?.Component : FindBody();
 
     /// <summary>World-space box around the shape (from the transform, so right before any physics step too).</summary>
     public abstract Bounds Bounds { get; }
@@ -76,7 +73,7 @@ public abstract class Collider2D : Component
     public abstract bool OverlapPoint(Vector2 point);
 
     /// <summary>Whether this collider currently touches (or, for triggers, overlaps) the other one.</summary>
-    public bool IsTouching(Collider2D other) => World != null && World.IsTouching(this, other);
+    public bool IsTouching(Collider2D other) => Record != null && Engine.Physics.IsTouching(this, other);
 
     // ---- shape building, for the world ----
 
@@ -106,11 +103,13 @@ public abstract class Collider2D : Component
     /// <summary>Pushes the material into the fixtures and into contacts already touching them.</summary>
     internal void ApplyMaterial()
     {
+        if (Record == null) return;
+        var fixtures = Record.Fixtures;
         var friction = Friction;
         var bounciness = Bounciness;
-        for (var i = 0; i < Fixtures.Count; i++)
+        for (var i = 0; i < fixtures.Count; i++)
         {
-            var fixture = Fixtures[i];
+            var fixture = fixtures[i];
             fixture.Friction = friction;
             fixture.Restitution = bounciness;
             var body = fixture.Body;
@@ -125,7 +124,7 @@ public abstract class Collider2D : Component
         }
     }
 
-    protected void ShapeChanged() => ShapeDirty = true;
+    protected void ShapeChanged() => Record?.MarkShapeDirty();
 
     /// <summary>World to collider space; false when the transform is degenerate (zero scale).</summary>
     protected bool TryWorldToLocal(Vector2 world, out Vector2 local)

@@ -71,8 +71,8 @@ internal sealed class ContactRecorder
         {
             A = a,
             B = b,
-            BodyObjectA = a.Owner?.SceneObject,
-            BodyObjectB = b.Owner?.SceneObject,
+            BodyObjectA = a.AttachedBody?.SceneObject,
+            BodyObjectB = b.AttachedBody?.SceneObject,
             VelocityA = contact.FixtureA.Body.LinearVelocity.ToNumerics(),
             VelocityB = contact.FixtureB.Body.LinearVelocity.ToNumerics(),
         };
@@ -110,8 +110,8 @@ internal sealed class ContactRecorder
             Kind = EventKind.TriggerExit,
             A = a,
             B = b,
-            BodyObjectA = a.Owner?.SceneObject,
-            BodyObjectB = b.Owner?.SceneObject,
+            BodyObjectA = a.AttachedBody?.SceneObject,
+            BodyObjectB = b.AttachedBody?.SceneObject,
         });
     }
 

@@ -1,18 +1,16 @@
 using System.Numerics;
-using nkast.Aether.Physics2D.Collision.Shapes;
 using nkast.Aether.Physics2D.Dynamics;
-using AetherBody = nkast.Aether.Physics2D.Dynamics.Body;
 using AetherWorld = nkast.Aether.Physics2D.Dynamics.World;
 using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
 
 namespace BumpyRoad.Platform;
 
 /// <summary>
-/// The 2D physics world of the running game, on Aether. Each physics step: bodies and colliders
-/// moved by code since the last step are teleported to their transforms; gravity is applied per
-/// body's gravity scale; the world steps; bodies write their poses back to their transforms (parents
-/// first); then trigger and collision callbacks go out. Rays and overlap queries can be made at any
-/// time outside a step. Layers come from content settings; layer n is bit n of a mask.
+/// The 2D physics world of the running game, on Aether. Each physics step: the scene is brought
+/// over (<see cref="SceneSync"/>: what code moved is teleported, new colliders attached); gravity is
+/// applied per body's gravity scale; the world steps; bodies write their poses back to their
+/// transforms (parents first); then trigger and collision callbacks go out. Rays and overlap queries
+/// can be made at any time outside a step. Layers come from content settings; layer n is bit n of a mask.
 /// </summary>
 public sealed class PhysicsWorld : EngineSystem
 {
@@ -24,36 +22,12 @@ public sealed class PhysicsWorld : EngineSystem
     /// <summary>Rays of unlimited length stop here, far beyond any level, so fractions keep their precision.</summary>
     private const float MaxRayLength = 10000f;
 
-    /// <summary>Below this a collider's placement on its body counts as unchanged (float noise of teleports).</summary>
-    private const float PlacementTolerance = 1e-4f;
-
     private readonly AetherWorld world;
     private readonly LayerMatrix layers;
     private readonly ContactRecorder contacts;
-    private readonly List<Rigidbody2D> bodies = new();
-    private readonly List<Collider2D> colliders = new();
-    private readonly List<Joint2D> joints = new();
-    /// <summary>The fixed point that joints without a connected body hold on to.</summary>
-    private readonly AetherBody worldAnchor;
-    private readonly RayCastReportFixtureDelegate rayCallback;
+    private readonly SceneSync sync;
+    private readonly RayCaster rays;
     private SolverIterations iterations;
-    private bool attachmentsDirty;
-    private bool jointsDirty;
-    private bool syncing;
-    private int nextColliderId;
-
-    // The ray being cast, for the callback (fields instead of a closure, so a cast allocates nothing).
-    private Vector2 rayOrigin;
-    private Vector2 rayDirection;
-    private bool rayCrossedCrack;
-    private float rayInsideFraction;
-    private int rayMask;
-    private Fixture? rayFixture;
-    private Vector2 rayPoint;
-    private Vector2 rayNormal;
-    private float rayFraction;
-    private Collider2D? rayTestedCollider;
-    private bool rayTestedInside;
 
     internal PhysicsWorld(Engine engine) : base(engine)
     {
@@ -63,8 +37,8 @@ public sealed class PhysicsWorld : EngineSystem
         contacts = new ContactRecorder(engine.Scene);
         world.ContactManager.BeginContact = contacts.OnBegin;
         world.ContactManager.EndContact = contacts.OnEnd;
-        worldAnchor = world.CreateBody(AVector2.Zero, 0f, BodyType.Static);
-        rayCallback = OnRayHit;
+        sync = new SceneSync(engine, world, layers);
+        rays = new RayCaster(world);
         // More iterations than Box2D's defaults: a heavy car body on sprung wheel joints stays stiffer.
         iterations = new SolverIterations
         {
@@ -94,13 +68,16 @@ public sealed class PhysicsWorld : EngineSystem
         set => iterations.PositionIterations = Math.Max(1, value);
     }
 
-    public int BodyCount => bodies.Count;
-    public int ColliderCount => colliders.Count;
+    public int BodyCount => sync.Bodies.Count;
+    public int ColliderCount => sync.Colliders.Count;
 
     /// <summary>When set, <see cref="SolverAllocatedBytes"/> adds up what Aether's own step allocates (benchmarks).</summary>
     internal bool MeasureSolverAllocations { get; set; }
 
     internal long SolverAllocatedBytes { get; set; }
+
+    /// <summary>How many syncs found something to bring over into Aether (for tests).</summary>
+    internal int FullSyncs => sync.FullSyncs;
 
     // ---- layers ----
 
@@ -124,7 +101,8 @@ public sealed class PhysicsWorld : EngineSystem
         var length = direction.Length();
         if (!(length > 1e-9f) || !(distance > 0f) || !float.IsFinite(origin.X) || !float.IsFinite(origin.Y)) return default;
         var reach = MathF.Min(distance, MaxRayLength);
-        return Cast(origin, origin + direction / length * reach, reach, layerMask);
+        Sync();
+        return rays.Cast(origin, origin + direction / length * reach, reach, ResolveMask(layerMask));
     }
 
     /// <summary>The first collider on the segment from start to end (same rules as <see cref="Raycast"/>).</summary>
@@ -132,70 +110,8 @@ public sealed class PhysicsWorld : EngineSystem
     {
         var length = Vector2.Distance(start, end);
         if (!(length > 1e-9f)) return default;
-        return Cast(start, end, length, layerMask);
-    }
-
-    /// <summary>Sideways nudge of a ray that slipped through an outline between two of its edges.</summary>
-    private const float CrackNudge = 1e-4f;
-
-    private RaycastHit2D Cast(Vector2 from, Vector2 to, float length, int layerMask)
-    {
         Sync();
-        var hit = CastOnce(from, to, length, ResolveMask(layerMask));
-        if (!rayCrossedCrack) return hit;
-        // The ray met an outline exactly at a vertex, slipped between its two edges and found the
-        // outline's far side from within. A hair to either side it meets the surface as it should.
-        var side = new Vector2(-rayDirection.Y, rayDirection.X) * CrackNudge;
-        var mask = ResolveMask(layerMask);
-        var nudged = CastOnce(from + side, to + side, length, mask);
-        if (!rayCrossedCrack && nudged.Collider != null) return nudged;
-        nudged = CastOnce(from - side, to - side, length, mask);
-        return !rayCrossedCrack && nudged.Collider != null ? nudged : hit;
-    }
-
-    private RaycastHit2D CastOnce(Vector2 from, Vector2 to, float length, int mask)
-    {
-        rayOrigin = from;
-        rayDirection = Vector2.Normalize(to - from);
-        rayInsideFraction = float.PositiveInfinity;
-        rayMask = mask;
-        rayFixture = null;
-        rayTestedCollider = null;
-        world.RayCast(rayCallback, from.ToAether(), to.ToAether());
-        var hit = rayFixture;
-        rayFixture = null;
-        rayTestedCollider = null;
-        // Meeting a far side from within before any surface means the ray got in between two edges.
-        rayCrossedCrack = rayInsideFraction < (hit == null ? float.PositiveInfinity : rayFraction);
-        if (hit?.Tag is not Collider2D collider) return default;
-        return new RaycastHit2D(collider, rayPoint, rayNormal, rayFraction * length, rayFraction);
-    }
-
-    private float OnRayHit(Fixture fixture, AVector2 point, AVector2 normal, float fraction)
-    {
-        if (fixture.IsSensor || fixture.Tag is not Collider2D collider) return -1f;
-        if ((rayMask & PhysicsConversions.LayerBit(collider.SceneObject.Layer)) == 0) return -1f;
-        if (RayStartsInside(collider)) return -1f;
-        if (fixture.Shape is EdgeShape && collider.OverlapPoint(point.ToNumerics() - rayDirection * 1e-3f))
-        {
-            // Just before this point the ray was inside the outline: the far side seen from within.
-            rayInsideFraction = MathF.Min(rayInsideFraction, fraction);
-            return -1f;
-        }
-        rayFixture = fixture;
-        rayPoint = point.ToNumerics();
-        rayNormal = normal.ToNumerics();
-        rayFraction = fraction;
-        return fraction;
-    }
-
-    /// <summary>A collider reached through several fixtures is tested once per ray.</summary>
-    private bool RayStartsInside(Collider2D collider)
-    {
-        if (collider == rayTestedCollider) return rayTestedInside;
-        rayTestedCollider = collider;
-        rayTestedInside = collider.OverlapPoint(rayOrigin);
-        return rayTestedInside;
+        return rays.Cast(start, end, length, ResolveMask(layerMask));
     }
 
     /// <summary>A collider (triggers included) containing the point, or null.</summary>
@@ -203,9 +119,10 @@ public sealed class PhysicsWorld : EngineSystem
     {
         Sync();
         var mask = ResolveMask(layerMask);
+        var colliders = sync.Colliders;
         for (var i = 0; i < colliders.Count; i++)
         {
-            var c = colliders[i];
+            var c = colliders[i].Component;
             if ((mask & PhysicsConversions.LayerBit(c.SceneObject.Layer)) != 0 && c.OverlapPoint(point)) return c;
         }
         return null;
@@ -216,9 +133,10 @@ public sealed class PhysicsWorld : EngineSystem
     {
         Sync();
         var mask = ResolveMask(layerMask);
+        var colliders = sync.Colliders;
         for (var i = 0; i < colliders.Count; i++)
         {
-            var c = colliders[i];
+            var c = colliders[i].Component;
             if ((mask & PhysicsConversions.LayerBit(c.SceneObject.Layer)) != 0 && c.OverlapsCircle(center, radius)) return c;
         }
         return null;
@@ -233,11 +151,12 @@ public sealed class PhysicsWorld : EngineSystem
     {
         Sync();
         var mask = layers.DefaultRaycastMask;
+        var colliders = sync.Colliders;
         Collider2D? best = null;
         var bestZ = 0f;
         for (var i = 0; i < colliders.Count; i++)
         {
-            var c = colliders[i];
+            var c = colliders[i].Component;
             if ((mask & PhysicsConversions.LayerBit(c.SceneObject.Layer)) == 0 || !c.OverlapPoint(worldPoint)) continue;
             var z = c.Transform.Position.Z;
             if (best != null && (z > bestZ || (z == bestZ && c.Id < best.Id))) continue;
@@ -252,7 +171,10 @@ public sealed class PhysicsWorld : EngineSystem
     internal bool IsTouching(Collider2D a, Collider2D b) => contacts.IsTouching(a, b);
 
     /// <summary>True while new bodies or colliders wait for the next sync to be attached.</summary>
-    internal bool AttachmentsPending => attachmentsDirty;
+    internal bool AttachmentsPending => sync.AttachmentsPending;
+
+    /// <summary>Brings Aether up to date with the scene; cheap when nothing moved or changed.</summary>
+    internal void Sync() => sync.Sync();
 
     // ---- the step ----
 
@@ -286,11 +208,12 @@ public sealed class PhysicsWorld : EngineSystem
     private void PrepareBodies(float dt)
     {
         var gravity = world.Gravity;
+        var bodies = sync.Bodies;
         for (var i = 0; i < bodies.Count; i++)
         {
-            var rb = bodies[i];
-            var body = rb.Body;
-            if (body == null) continue;
+            var record = bodies[i];
+            var rb = record.Component;
+            var body = record.Body;
             var scale = rb.GravityScale;
             // Aether applies the world's gravity to all or nothing; other scales come as a force.
             if (scale != 1f && scale != 0f && body.BodyType == BodyType.Dynamic && body.Awake && body.Enabled)
@@ -301,12 +224,12 @@ public sealed class PhysicsWorld : EngineSystem
             }
             if (rb.HasMovePosition)
             {
-                rb.VelocityBeforeMove = body.LinearVelocity.ToNumerics();
+                record.VelocityBeforeMove = body.LinearVelocity.ToNumerics();
                 body.LinearVelocity = ((rb.MovePositionTarget - body.Position.ToNumerics()) / dt).ToAether();
             }
             if (rb.HasMoveRotation)
             {
-                rb.AngularVelocityBeforeMove = body.AngularVelocity;
+                record.AngularVelocityBeforeMove = body.AngularVelocity;
                 body.AngularVelocity = (rb.MoveRotationTarget * PhysicsConversions.DegToRad - body.Rotation) / dt;
             }
         }
@@ -314,19 +237,19 @@ public sealed class PhysicsWorld : EngineSystem
 
     private void FinishBodies()
     {
+        var bodies = sync.Bodies;
         for (var i = 0; i < bodies.Count; i++)
         {
-            var rb = bodies[i];
-            var body = rb.Body;
-            if (body == null) continue;
+            var record = bodies[i];
+            var rb = record.Component;
             if (rb.HasMovePosition)
             {
-                body.LinearVelocity = rb.VelocityBeforeMove.ToAether();
+                record.Body.LinearVelocity = record.VelocityBeforeMove.ToAether();
                 rb.HasMovePosition = false;
             }
             if (rb.HasMoveRotation)
             {
-                body.AngularVelocity = rb.AngularVelocityBeforeMove;
+                record.Body.AngularVelocity = record.AngularVelocityBeforeMove;
                 rb.HasMoveRotation = false;
             }
         }
@@ -339,13 +262,14 @@ public sealed class PhysicsWorld : EngineSystem
     /// </summary>
     private void WriteBack()
     {
-        SortBodiesByDepth();
+        var bodies = sync.Bodies;
+        SortByDepth(bodies);
         for (var i = 0; i < bodies.Count; i++)
         {
             var rb = bodies[i];
             rb.WroteThisStep = false;
             var body = rb.Body;
-            if (body == null || body.BodyType == BodyType.Static) continue;
+            if (body.BodyType == BodyType.Static) continue;
             var position = body.Position.ToNumerics();
             var rotation = body.Rotation * PhysicsConversions.RadToDeg;
             var t = rb.Transform;
@@ -369,7 +293,7 @@ public sealed class PhysicsWorld : EngineSystem
     }
 
     /// <summary>Insertion sort by hierarchy depth: the order barely changes, so this is nearly linear.</summary>
-    private void SortBodiesByDepth()
+    private static void SortByDepth(List<BodyRecord> bodies)
     {
         for (var i = 0; i < bodies.Count; i++)
         {
@@ -390,330 +314,30 @@ public sealed class PhysicsWorld : EngineSystem
         }
     }
 
-    // ---- keeping Aether in step with the scene ----
-
-    /// <summary>
-    /// Brings Aether up to date with the scene: attaches new colliders, teleports what code moved,
-    /// rebuilds changed shapes, refilters layers, applies masses and (re)makes joints.
-    /// Runs before each step and before queries; cheap when nothing changed.
-    /// </summary>
-    internal void Sync()
-    {
-        if (syncing || world.IsLocked) return;
-        syncing = true;
-        try
-        {
-            layers.RefreshIfChanged(Engine.Content.Settings);
-            TeleportMovedBodies();
-            SyncColliders();
-            for (var i = 0; i < bodies.Count; i++)
-            {
-                var rb = bodies[i];
-                if (rb.MassDirty && rb.Body != null) rb.ApplyMass(rb.Body);
-            }
-            if (jointsDirty) SyncJoints();
-        }
-        finally
-        {
-            syncing = false;
-        }
-    }
-
-    private void TeleportMovedBodies()
-    {
-        for (var i = 0; i < bodies.Count; i++)
-        {
-            var rb = bodies[i];
-            var t = rb.Transform;
-            if (rb.Body == null || t.PoseVersion == rb.RecordedPoseVersion) continue;
-            var position = PhysicsConversions.PlanePosition(t);
-            var rotation = t.RotationZ;
-            var p = position.ToAether();
-            rb.Body.SetTransform(ref p, rotation * PhysicsConversions.DegToRad);
-            rb.Body.Awake = true;
-            rb.RecordedPoseVersion = t.PoseVersion;
-            rb.WrittenPosition = position;
-            rb.WrittenRotation = rotation;
-        }
-    }
-
-    private void SyncColliders()
-    {
-        var matrixVersion = layers.Version;
-        for (var i = 0; i < colliders.Count; i++)
-        {
-            var c = colliders[i];
-            var t = c.Transform;
-            var moved = t.PoseVersion != c.RecordedPoseVersion;
-            var created = false;
-            if (attachmentsDirty || moved || (c.Owner == null && c.OwnBody == null)) created = Attach(c);
-            if (moved)
-            {
-                if (c.OwnBody != null && !created)
-                {
-                    var p = PhysicsConversions.PlanePosition(t).ToAether();
-                    c.OwnBody.SetTransform(ref p, t.RotationZ * PhysicsConversions.DegToRad);
-                }
-                if (!PhysicsConversions.NearlyEqual(PlacementOnHost(c), c.ToBody, PlacementTolerance)) c.ShapeDirty = true;
-                c.RecordedPoseVersion = t.PoseVersion;
-            }
-            if (c.ShapeDirty) Rebuild(c);
-            else if (c.AppliedLayer != c.SceneObject.Layer || c.AppliedMatrixVersion != matrixVersion) ApplyFilter(c);
-        }
-        attachmentsDirty = false;
-    }
-
-    /// <summary>Gives a collider to its nearest registered body, or to a static body of its own. Returns true when that static body was just made.</summary>
-    private bool Attach(Collider2D c)
-    {
-        var owner = FindOwner(c);
-        if (owner == c.Owner && (owner != null || c.OwnBody != null)) return false;
-        DestroyFixtures(c);
-        if (c.Owner != null)
-        {
-            c.Owner.Colliders.Remove(c);
-            c.Owner.MassDirty = true;
-        }
-        var created = false;
-        if (owner != null)
-        {
-            if (c.OwnBody != null)
-            {
-                world.Remove(c.OwnBody);
-                c.OwnBody = null;
-            }
-            owner.Colliders.Add(c);
-            owner.MassDirty = true;
-        }
-        else if (c.OwnBody == null)
-        {
-            var t = c.Transform;
-            c.OwnBody = world.CreateBody(PhysicsConversions.PlanePosition(t).ToAether(), t.RotationZ * PhysicsConversions.DegToRad, BodyType.Static);
-            c.OwnBody.Tag = c;
-            created = true;
-        }
-        c.Owner = owner;
-        c.ShapeDirty = true;
-        return created;
-    }
-
-    private Rigidbody2D? FindOwner(Collider2D c)
-    {
-        for (var t = c.Transform; t != null; t = t.Parent)
-        {
-            var components = t.SceneObject.Components;
-            for (var i = 0; i < components.Count; i++)
-                if (components[i] is Rigidbody2D rb && rb.World == this) return rb;
-        }
-        return null;
-    }
-
-    /// <summary>Collider space to its host body's space, from the transforms (which match the bodies after a sync).</summary>
-    private static Matrix3x2 PlacementOnHost(Collider2D c)
-    {
-        var host = c.Owner?.Transform ?? c.Transform;
-        Matrix3x2.Invert(PhysicsConversions.PoseOf(host), out var toHost);
-        return c.Transform.WorldMatrix * toHost;
-    }
-
-    private void Rebuild(Collider2D c)
-    {
-        DestroyFixtures(c);
-        c.ShapeDirty = false;
-        var host = c.Owner?.Body ?? c.OwnBody;
-        if (host == null) return;
-        c.ToBody = PlacementOnHost(c);
-        var outlineOnly = c.CanBeOutline && !c.IsTrigger && host.BodyType == BodyType.Static;
-        var density = host.BodyType == BodyType.Dynamic && !c.IsTrigger ? c.Density : 0f;
-        try
-        {
-            c.CreateFixtures(host, c.ToBody, density, outlineOnly, c.Fixtures);
-        }
-        catch (Exception e)
-        {
-            Engine.Log.Exception(e, $"building the shape of {c}");
-        }
-        for (var i = 0; i < c.Fixtures.Count; i++)
-        {
-            var f = c.Fixtures[i];
-            f.Tag = c;
-            f.IsSensor = c.IsTrigger;
-        }
-        c.ApplyMaterial();
-        ApplyFilter(c);
-        if (c.Owner != null) c.Owner.MassDirty = true;
-    }
-
-    private void ApplyFilter(Collider2D c)
-    {
-        var layer = c.SceneObject.Layer;
-        var category = (Category)PhysicsConversions.LayerBit(layer);
-        var collidesWith = (Category)layers.MaskOf(layer);
-        for (var i = 0; i < c.Fixtures.Count; i++)
-        {
-            c.Fixtures[i].CollisionCategories = category;
-            c.Fixtures[i].CollidesWith = collidesWith;
-        }
-        c.AppliedLayer = layer;
-        c.AppliedMatrixVersion = layers.Version;
-    }
-
-    private static void DestroyFixtures(Collider2D c)
-    {
-        for (var i = 0; i < c.Fixtures.Count; i++)
-        {
-            var f = c.Fixtures[i];
-            // A fixture on a body already out of the world went with it.
-            if (f.Body?.World != null) f.Body.Remove(f);
-        }
-        c.Fixtures.Clear();
-    }
-
-    private void SyncJoints()
-    {
-        jointsDirty = false;
-        for (var i = 0; i < joints.Count; i++)
-        {
-            var j = joints[i];
-            var own = j.GetComponent<Rigidbody2D>();
-            var bodyA = own != null && own.World == this ? own.Body : null;
-            var connected = j.ConnectedBody;
-            var bodyB = connected == null ? worldAnchor : connected.World == this ? connected.Body : null;
-            if (j.AetherJoint != null && (j.NeedsRebuild || j.AetherJoint.World != world || j.BoundBodyA != bodyA || j.BoundBodyB != bodyB))
-                RemoveJoint(j);
-            if (j.AetherJoint != null) continue;
-            if (bodyA == null || bodyB == null || bodyA == bodyB)
-            {
-                if (own == null && j.NeedsRebuild) Engine.Log.Warning($"Physics: {j} needs a Rigidbody2D on its object.");
-                j.NeedsRebuild = false;
-                continue;
-            }
-            j.ResolveAnchors(connected?.Transform, out var anchorA, out var anchorB);
-            var joint = j.Create(bodyA, bodyB, anchorA, anchorB);
-            joint.CollideConnected = j.EnableCollision;
-            world.Add(joint);
-            j.AetherJoint = joint;
-            j.BoundBodyA = bodyA;
-            j.BoundBodyB = bodyB;
-            j.NeedsRebuild = false;
-        }
-    }
-
-    private void RemoveJoint(Joint2D j)
-    {
-        if (j.AetherJoint != null && j.AetherJoint.World == world) world.Remove(j.AetherJoint);
-        j.AetherJoint = null;
-        j.BoundBodyA = null;
-        j.BoundBodyB = null;
-    }
-
     // ---- registration (components call these from OnEnable / OnDisable) ----
 
-    internal void Register(Rigidbody2D rb)
-    {
-        if (rb.World == this) return;
-        var t = rb.Transform;
-        var position = PhysicsConversions.PlanePosition(t);
-        var body = world.CreateBody(position.ToAether(), t.RotationZ * PhysicsConversions.DegToRad, Rigidbody2D.ToAether(rb.BodyType));
-        rb.World = this;
-        rb.Body = body;
-        rb.Configure(body);
-        rb.RecordedPoseVersion = t.PoseVersion;
-        rb.WrittenPosition = position;
-        rb.WrittenRotation = t.RotationZ;
-        rb.MassDirty = true;
-        bodies.Add(rb);
-        attachmentsDirty = true;
-        jointsDirty = true;
-    }
+    internal void Register(Rigidbody2D rb) => sync.Register(rb);
 
-    internal void Unregister(Rigidbody2D rb)
-    {
-        if (rb.World != this) return;
-        var body = rb.Body!;
-        rb.RememberState(body);
-        // Removing the body ends its contacts (exits are queued with the colliders still attached) and its joints.
-        world.Remove(body);
-        foreach (var c in rb.Colliders)
-        {
-            c.Fixtures.Clear();
-            c.Owner = null;
-            c.ShapeDirty = true;
-        }
-        rb.Colliders.Clear();
-        rb.Body = null;
-        rb.World = null;
-        bodies.Remove(rb);
-        attachmentsDirty = true;
-        jointsDirty = true;
-    }
+    internal void Unregister(Rigidbody2D rb) => sync.Unregister(rb);
 
-    internal void Register(Collider2D c)
-    {
-        if (c.World == this) return;
-        c.World = this;
-        if (c.Id == 0) c.Id = ++nextColliderId;
-        c.Owner = null;
-        c.OwnBody = null;
-        c.ShapeDirty = true;
-        c.RecordedPoseVersion = int.MinValue;
-        c.AppliedLayer = int.MinValue;
-        c.SharedMaterial?.AddUser(c);
-        colliders.Add(c);
-    }
+    internal void Register(Collider2D c) => sync.Register(c);
 
-    internal void Unregister(Collider2D c)
-    {
-        if (c.World != this) return;
-        // Fixtures go first, while the collider still knows its body: touching triggers queue their exits.
-        DestroyFixtures(c);
-        if (c.Owner != null)
-        {
-            c.Owner.Colliders.Remove(c);
-            c.Owner.MassDirty = true;
-        }
-        if (c.OwnBody != null)
-        {
-            world.Remove(c.OwnBody);
-            c.OwnBody = null;
-        }
-        c.Owner = null;
-        c.SharedMaterial?.RemoveUser(c);
-        colliders.Remove(c);
-        c.World = null;
-    }
+    internal void Unregister(Collider2D c) => sync.Unregister(c);
 
-    internal void Register(Joint2D j)
-    {
-        if (j.World == this) return;
-        j.World = this;
-        j.NeedsRebuild = true;
-        joints.Add(j);
-        jointsDirty = true;
-    }
+    internal void Register(Joint2D j) => sync.Register(j, this);
 
-    internal void Unregister(Joint2D j)
-    {
-        if (j.World != this) return;
-        RemoveJoint(j);
-        joints.Remove(j);
-        j.World = null;
-    }
+    internal void Unregister(Joint2D j) => sync.Unregister(j, this);
 
-    internal void JointChanged() => jointsDirty = true;
+    internal void JointChanged() => sync.JointChanged();
 
     internal void BodyTypeChanged(Rigidbody2D rb)
     {
-        if (rb.Body == null) return;
-        rb.Body.BodyType = Rigidbody2D.ToAether(rb.BodyType);
-        // Outline or convex parts, and density, depend on the body type.
-        foreach (var c in rb.Colliders) c.ShapeDirty = true;
-        rb.MassDirty = true;
+        if (rb.Record != null) sync.BodyTypeChanged(rb.Record);
     }
 
-    internal void ApplyMassProperties(Rigidbody2D rb)
+    internal void MassChanged(Rigidbody2D rb)
     {
-        if (rb.Body != null && !world.IsLocked) rb.ApplyMass(rb.Body);
+        if (rb.Record != null) sync.MassChanged(rb.Record);
     }
 
     protected internal override void Shutdown() => contacts.Clear();

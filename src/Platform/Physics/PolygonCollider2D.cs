@@ -25,9 +25,8 @@ public sealed class PolygonCollider2D : Collider2D
     {
         new[] { new Vector2(-0.5f, -0.5f), new Vector2(0.5f, -0.5f), new Vector2(0.5f, 0.5f), new Vector2(-0.5f, 0.5f) },
     };
-    private Vector2 localMin;
-    private Vector2 localMax;
-    private bool localBoundsDirty = true;
+    // For point tests; made again after the paths change.
+    private OutlineIndex? outline;
 
     public int PathCount
     {
@@ -99,7 +98,7 @@ public sealed class PolygonCollider2D : Collider2D
 
     private void PathsChanged()
     {
-        localBoundsDirty = true;
+        outline = null;
         ShapeChanged();
     }
 
@@ -132,13 +131,8 @@ public sealed class PolygonCollider2D : Collider2D
     public override bool OverlapPoint(Vector2 point)
     {
         if (!TryWorldToLocal(point, out var local)) return false;
-        local -= Offset;
-        RefreshLocalBounds();
-        if (local.X < localMin.X || local.Y < localMin.Y || local.X > localMax.X || local.Y > localMax.Y) return false;
-        var inside = false;
-        foreach (var path in paths)
-            if (path.Length >= 3 && PolygonGeometry.Contains(path, local)) inside = !inside;
-        return inside;
+        outline ??= new OutlineIndex(paths);
+        return outline.Contains(local - Offset);
     }
 
     internal override bool OverlapsCircle(Vector2 center, float radius)
@@ -158,24 +152,10 @@ public sealed class PolygonCollider2D : Collider2D
         return false;
     }
 
-    private void RefreshLocalBounds()
-    {
-        if (!localBoundsDirty) return;
-        localMin = new Vector2(float.MaxValue);
-        localMax = new Vector2(float.MinValue);
-        foreach (var path in paths)
-        {
-            foreach (var p in path)
-            {
-                localMin = Vector2.Min(localMin, p);
-                localMax = Vector2.Max(localMax, p);
-            }
-        }
-        localBoundsDirty = false;
-    }
-
     internal override void CreateFixtures(AetherBody body, in Matrix3x2 toBody, float shapeDensity, bool outlineOnly, List<Fixture> into)
     {
+        // Rays test points against the outline from the first step on; the index is made with the shape.
+        outline ??= new OutlineIndex(paths);
         var offset = Offset;
         foreach (var path in paths)
         {

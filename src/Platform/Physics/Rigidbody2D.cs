@@ -28,22 +28,16 @@ public sealed class Rigidbody2D : Component
     private Vector2 pendingForce;
     private float pendingTorque;
 
-    // ---- state kept by the physics world while registered ----
-    internal PhysicsWorld? World;
-    internal AetherBody? Body;
-    internal readonly List<Collider2D> Colliders = new();
-    internal int RecordedPoseVersion;
-    internal Vector2 WrittenPosition;
-    internal float WrittenRotation;
-    internal bool WroteThisStep;
-    internal bool MassDirty = true;
-    internal int Depth;
+    // A move asked for the next step (MovePosition / MoveRotation); the step clears it.
     internal bool HasMovePosition;
     internal Vector2 MovePositionTarget;
     internal bool HasMoveRotation;
     internal float MoveRotationTarget;
-    internal Vector2 VelocityBeforeMove;
-    internal float AngularVelocityBeforeMove;
+
+    /// <summary>What the physics world keeps for this body while it is registered; null otherwise.</summary>
+    internal BodyRecord? Record;
+
+    private AetherBody? Body => Record?.Body;
 
     public RigidbodyType2D BodyType
     {
@@ -52,7 +46,7 @@ public sealed class Rigidbody2D : Component
         {
             if (bodyType == value) return;
             bodyType = value;
-            World?.BodyTypeChanged(this);
+            if (Record != null) Engine.Physics.BodyTypeChanged(this);
         }
     }
 
@@ -76,7 +70,7 @@ public sealed class Rigidbody2D : Component
         {
             if (useAutoMass && Body != null && bodyType == RigidbodyType2D.Dynamic)
             {
-                World!.Sync();
+                Engine.Physics.Sync();
                 return Body.Mass;
             }
             return mass;
@@ -94,7 +88,7 @@ public sealed class Rigidbody2D : Component
         get
         {
             if (Body == null || bodyType != RigidbodyType2D.Dynamic) return 0f;
-            World!.Sync();
+            Engine.Physics.Sync();
             var c = Body.LocalCenter;
             return Body.Inertia - Body.Mass * (c.X * c.X + c.Y * c.Y);
         }
@@ -106,7 +100,7 @@ public sealed class Rigidbody2D : Component
         get
         {
             if (Body == null) return centerOfMass;
-            World!.Sync();
+            Engine.Physics.Sync();
             return Body.LocalCenter.ToNumerics();
         }
         set
@@ -122,7 +116,7 @@ public sealed class Rigidbody2D : Component
         get
         {
             if (Body == null) return Vector2.Transform(centerOfMass, PhysicsConversions.PoseOf(Transform));
-            World!.Sync();
+            Engine.Physics.Sync();
             return Body.WorldCenter.ToNumerics();
         }
     }
@@ -235,8 +229,9 @@ public sealed class Rigidbody2D : Component
     {
         get
         {
-            World?.Sync();
-            return Colliders.Count;
+            if (Record == null) return 0;
+            Engine.Physics.Sync();
+            return Record?.Colliders.Count ?? 0;
         }
     }
 
@@ -264,7 +259,7 @@ public sealed class Rigidbody2D : Component
             return;
         }
         // Colliders and mass set this frame reach the body first, so J/m uses the real mass.
-        if (MassDirty) World?.Sync();
+        if (Record is { MassDirty: true }) Engine.Physics.Sync();
         var f = force.ToAether();
         if (mode == ForceMode2D.Impulse) Body.ApplyLinearImpulse(ref f);
         else
@@ -278,7 +273,7 @@ public sealed class Rigidbody2D : Component
     public void AddForceAtPosition(Vector2 force, Vector2 position, ForceMode2D mode = ForceMode2D.Force)
     {
         if (Body == null) { AddForce(force, mode); return; }
-        if (MassDirty) World?.Sync();
+        if (Record is { MassDirty: true }) Engine.Physics.Sync();
         var f = force.ToAether();
         var p = position.ToAether();
         if (mode == ForceMode2D.Impulse) Body.ApplyLinearImpulse(ref f, ref p);
@@ -297,7 +292,7 @@ public sealed class Rigidbody2D : Component
             if (mode == ForceMode2D.Force) pendingTorque += torque;
             return;
         }
-        if (MassDirty) World?.Sync();
+        if (Record is { MassDirty: true }) Engine.Physics.Sync();
         if (mode == ForceMode2D.Impulse) Body.ApplyAngularImpulse(torque);
         else Body.ApplyTorque(torque);
     }
@@ -314,8 +309,7 @@ public sealed class Rigidbody2D : Component
 
     private void MassChanged()
     {
-        MassDirty = true;
-        if (Body != null && World != null) World.ApplyMassProperties(this);
+        if (Record != null) Engine.Physics.MassChanged(this);
     }
 
     internal static AetherBodyType ToAether(RigidbodyType2D type) => type switch
@@ -356,9 +350,10 @@ public sealed class Rigidbody2D : Component
     }
 
     /// <summary>Mass, inertia and centre as configured, over what the fixtures give.</summary>
-    internal void ApplyMass(AetherBody body)
+    internal void ApplyMass(BodyRecord record)
     {
-        MassDirty = false;
+        record.MassDirty = false;
+        var body = record.Body;
         if (body.FixedRotation != freezeRotation) body.FixedRotation = freezeRotation;
         body.ResetMassData();
         if (bodyType != RigidbodyType2D.Dynamic) return;

@@ -26,6 +26,11 @@ public sealed class SceneGraph
 
     internal int NextObjectId() => ++nextId;
 
+    /// <summary>Grows whenever a transform moves (or its parent changes) or an object changes layer: the physics world's sign that it has something to bring over.</summary>
+    internal int PlacementVersion { get; private set; }
+
+    internal void PlacementChanged() => PlacementVersion++;
+
     internal SceneObject Create(string name, Transform? parent)
     {
         var o = new SceneObject(engine, name);

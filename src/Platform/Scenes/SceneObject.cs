@@ -19,8 +19,19 @@ public sealed class SceneObject
     public string Name { get; set; }
     public string Tag { get; set; } = "Untagged";
 
+    private int layer;
+
     /// <summary>Physics layer index (see <see cref="LayerSettings"/>).</summary>
-    public int Layer { get; set; }
+    public int Layer
+    {
+        get => layer;
+        set
+        {
+            if (layer == value) return;
+            layer = value;
+            Engine.Scene.PlacementChanged();
+        }
+    }
 
     public Transform Transform { get; }
     internal int Id { get; }

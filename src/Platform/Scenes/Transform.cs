@@ -231,6 +231,7 @@ public sealed class Transform
     private void MarkDirty()
     {
         PoseVersion++;
+        SceneObject.Engine.Scene.PlacementChanged();
         worldDirty = true;
         foreach (var c in children) c.MarkDirty();
     }

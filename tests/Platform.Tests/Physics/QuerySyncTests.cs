@@ -1,0 +1,91 @@
+using System.Numerics;
+using static BumpyRoad.Platform.Tests.Physics.PhysicsRig;
+
+namespace BumpyRoad.Platform.Tests.Physics;
+
+/// <summary>
+/// Queries bring the scene over into Aether only when something changed since the last sync; every
+/// kind of change between two rays is still seen by the second.
+/// </summary>
+public class QuerySyncTests
+{
+    private static RaycastHit2D Down(HeadlessHost host, float x, int mask = PhysicsWorld.DefaultRaycastLayers) =>
+        host.Engine.Physics.Raycast(new Vector2(x, 10f), -Vector2.UnitY, 20f, mask);
+
+    [Fact]
+    public void Rays_in_a_row_sync_once_while_nothing_changes()
+    {
+        using var host = Host();
+        Box(host, "Block", new Vector2(0f, 0f), new Vector2(2f, 2f));
+        var physics = host.Engine.Physics;
+        Assert.True(Down(host, 0f));
+        var syncs = physics.FullSyncs;
+
+        for (var i = 0; i < 50; i++) Assert.True(Down(host, 0.01f * i));
+
+        Assert.Equal(syncs, physics.FullSyncs);
+        // A step writes the bodies back: the next ray looks again, once.
+        DynamicBox(host, "Crate", new Vector2(5f, 3f), new Vector2(1f, 1f));
+        host.StepPhysics();
+        Down(host, 5f);
+        Down(host, 5f);
+        Assert.Equal(syncs + 2, physics.FullSyncs);
+    }
+
+    public static TheoryData<string> Changes => new() { "move", "parent", "layer", "shape", "trigger", "disable", "add" };
+
+    [Theory]
+    [MemberData(nameof(Changes))]
+    public void A_change_between_two_rays_is_seen_by_the_second(string change)
+    {
+        using var host = Host();
+        var block = Box(host, "Block", new Vector2(0f, 0f), new Vector2(2f, 2f));
+        var ground = LayerMask.GetMask(host.Engine, "Ground");
+        block.SceneObject.Layer = Layer(host, "Ground");
+        Assert.True(Down(host, 0f, ground));
+        Assert.False(Down(host, 4f, ground));
+        var syncs = host.Engine.Physics.FullSyncs;
+
+        switch (change)
+        {
+            case "move": block.Transform.Position = new Vector3(4f, 0f, 0f); break;
+            case "parent":
+                var holder = host.Engine.CreateObject("Holder");
+                holder.Transform.Position = new Vector3(4f, 0f, 0f);
+                block.Transform.SetParent(holder.Transform, false);
+                break;
+            case "layer": block.SceneObject.Layer = Layer(host, "Default"); break;
+            case "shape": block.Size = new Vector2(10f, 2f); break;
+            case "trigger": block.IsTrigger = true; break;
+            case "disable": block.Enabled = false; break;
+            case "add": Box(host, "Other", new Vector2(4f, 0f), new Vector2(2f, 2f)).SceneObject.Layer = Layer(host, "Ground"); break;
+        }
+
+        var (atOld, atNew) = change switch
+        {
+            "move" or "parent" => (false, true),
+            "layer" or "trigger" or "disable" => (false, false),
+            _ => (true, true),
+        };
+        Assert.Equal((atOld, atNew), ((bool)Down(host, 0f, ground), (bool)Down(host, 4f, ground)));
+        Assert.Equal(syncs + 1, host.Engine.Physics.FullSyncs);
+    }
+
+    [Fact]
+    public void A_layer_change_while_everything_rests_still_reaches_the_collision_filter()
+    {
+        using var host = Host();
+        var block = Box(host, "Block", new Vector2(0f, -0.5f), new Vector2(4f, 1f));
+        var ball = Ball(host, "Ball", new Vector2(0f, 0.3f));
+        ball.SceneObject.Layer = Layer(host, "Player");
+        host.StepPhysics(300);
+        Assert.InRange(ball.Position.Y, 0.2f, 0.3f);
+
+        // Player does not collide with Player: the ball falls through once the block is on that layer.
+        block.SceneObject.Layer = Layer(host, "Player");
+        ball.WakeUp();
+        host.StepPhysics(50);
+
+        Assert.True(ball.Position.Y < -1f, $"the ball stayed at {ball.Position.Y}");
+    }
+}
