@@ -26,6 +26,127 @@ def title():
         x += 76
     return obj("Title", rect((0.5, 1), (0, -262), (740, 120)), children=letters)
 
+DAY_REWARDS = [100, 150, 200, 300, 400, 500, 1000]
+PRIZES = [100, 50, 200, 75, 300, 150, 500, 1000]
+CREAM = "#fff4d6"
+INK = "#5b3a1e"
+
+
+def dimmer(name, *components, children=None, active=True):
+    """A window over the start menu: a dark veil that takes the clicks, the back key and Enter."""
+    return obj(name, rect(stretch=True), image(color="#00000099"),
+               {"type": "WindowCover", "coveredMenu": {"ref": "Canvas/Main", "component": "CanvasGroup"}},
+               *components, children=children, active=active)
+
+
+def window_panel(size, title, close_target, close_component, children):
+    # Below the coin counter, so the coins of a reward are seen landing.
+    return obj("Window", rect((0.5, 0.5), (0, -90), size), image(PANEL, CREAM, sliced=True), children=[
+        obj("Title", rect((0.5, 1), (0, -52), (size[0] - 160, 64)), text(title, 46, "#ff9f1c", outline=3)),
+        obj("Close", rect((1, 1), (-14, -14), (70, 70), pivot=(1, 1)), image("sprites/ui/back.png"),
+            button(call(close_target, close_component, "Close"),
+                   call("SceneController", "SceneController", "PlayClickSound")), {"type": "PressPop"}),
+        *children])
+
+
+PULSE = {"Name": "pulse", "Loop": True, "Tracks": [
+    {"Path": "", "Property": "Scale", "Keys": [[0, 1], [0.5, 1.07], [1.0, 1]], "Interpolation": "Smooth"}]}
+
+
+def day_card(i, reward):
+    path = f"Canvas/DailyBonus/Window/Days/Day{i + 1}"
+    x = (i - 3) * 134
+    return obj(f"Day{i + 1}", rect((0.5, 0.5), (x, -10), (120, 176)),
+               {"type": "DayInfo", "rewardAmount": reward, "coinPosition": {"ref": f"{path}/Coin"},
+                "background": {"ref": f"{path}/Glow", "component": "Image"}, "collectedMark": {"ref": f"{path}/Collected"}},
+               button(call("Canvas/DailyBonus", "DailyBonus", "CollectBonus"), TargetGraphic={"ref": f"{path}/Face", "component": "Image"}),
+               {"type": "KeyButton", "Key": "Enter"},
+               {"type": "ClipAnimation", "Clip": PULSE, "PlayAutomatically": False},
+               children=[
+                   obj("Glow", rect(stretch=True) | {"SizeDelta": [22, 22]}, image(PANEL, "#ffd84d", sliced=True, raycast=False), active=False),
+                   obj("Face", rect(stretch=True), image(PANEL, "#ffffff", sliced=True)),
+                   obj("Day", rect((0.5, 1), (0, -26), (110, 36)), text(f"Day {i + 1}", 26, INK, outline=0)),
+                   obj("Coin", rect((0.5, 0.5), (0, 4), (58, 58)), image("sprites/ui/coin_icon.png", raycast=False)),
+                   obj("Amount", rect((0.5, 0), (0, 30), (110, 40)), text(str(reward), 30, "#ffe066", outline=2)),
+                   obj("Collected", rect((1, 1), (6, 6), (48, 48), pivot=(1, 1)), image("sprites/ui/check.png", raycast=False), active=False),
+               ])
+
+
+def daily_bonus():
+    days = [day_card(i, r) for i, r in enumerate(DAY_REWARDS)]
+    return dimmer("DailyBonus",
+                  {"type": "DailyBonus", "coinAnimator": {"ref": "Canvas/Rewards", "component": "CoinAnimator"},
+                   "daysInfo": [{"ref": f"Canvas/DailyBonus/Window/Days/Day{i + 1}", "component": "DayInfo"} for i in range(len(days))]},
+                  {"type": "BackKeyHandler"},
+                  children=[window_panel((1000, 420), "Daily bonus", "Canvas/DailyBonus", "DailyBonus", [
+                      obj("Hint", rect((0.5, 1), (0, -104), (900, 40)), text("Come back every day for a bigger bonus!", 26, INK, outline=0)),
+                      obj("Days", rect((0.5, 0.5), (0, -40), (960, 200)), children=days)])])
+
+
+def bonus_wheel():
+    w = "Canvas/BonusWheel/Window"
+    state = lambda name, spin, video: {"Name": name, "Clip": {"Name": name, "Tracks": [
+        {"Path": "Window/Controls/Spin", "Property": "Active", "Keys": [[0, spin]]},
+        {"Path": "Window/Controls/Video", "Property": "Active", "Keys": [[0, video]]},
+        {"Path": "Window/Controls/Countdown", "Property": "Active", "Keys": [[0, video]]}]}}
+    wheel = obj("WheelArea", rect((0.5, 0.5), (-200, -36), (360, 360)), children=[
+        obj("Wheel", rect(stretch=True), children=[
+            # The picture's sectors are centred on its top; the prize sectors start there.
+            obj("Picture", rect(stretch=True), image("sprites/ui/wheel.png", raycast=False), rotation=[0, 0, 22.5]),
+            obj("Sector", rect(stretch=True), children=[
+                obj("Holder", rect(stretch=True), children=[
+                    obj("Label", rect((0.5, 1), (0, -52), (120, 46)), text("0", 30, outline=3))])])]),
+        obj("Glow", rect(stretch=True), image("sprites/ui/wheel_glow.png", raycast=False), active=False),
+        obj("Pointer", rect((0.5, 1), (0, 16), (46, 69)), image("sprites/ui/wheel_pointer.png", raycast=False)),
+        obj("CoinSource", rect((0.5, 0.5), (0, 0), (10, 10))),
+    ])
+    controls = obj("Controls", rect((0.5, 0.5), (220, -36), (360, 360)), children=[
+        obj("SpinsLabel", rect((0.5, 1), (0, -20), (340, 40)), text("Spins", 30, INK, outline=0)),
+        obj("SpinCount", rect((0.5, 1), (0, -70), (200, 70)), text("1", 60, "#ff9f1c", outline=3)),
+        obj("Spin", rect((0.5, 0.5), (0, -40), (260, 96)), image(wide("button_green"), sliced=True),
+            button(call("Canvas/BonusWheel", "SpinnerManager", "Spin"),
+                   call("SceneController", "SceneController", "PlayClickSound")),
+            {"type": "KeyButton", "Key": "Enter"}, {"type": "PressPop"},
+            children=[label("Label", "SPIN!", 42, outline=3)]),
+        obj("Video", rect((0.5, 0.5), (0, -16), (300, 96)), image(wide("button_orange"), sliced=True),
+            button(call("Canvas/BonusWheel", "SpinnerManager", "ShowRewardedVideo")),
+            {"type": "KeyButton", "Key": "Enter"}, {"type": "PressPop"}, active=False,
+            children=[obj("Icon", rect((0, 0.5), (52, 4), (64, 64)), image("sprites/ui/video.png", raycast=False)),
+                      obj("Label", rect(stretch=True) | {"AnchoredPosition": [36, 4], "SizeDelta": [-80, 0]}, text("+1 spin", 36, outline=3))]),
+        obj("Countdown", rect((0.5, 0), (0, 44), (340, 90)), active=False, children=[
+            obj("Caption", rect((0.5, 1), (0, -16), (340, 34)), text("Next free spin in", 24, INK, outline=0)),
+            obj("Time", rect((0.5, 0), (0, 20), (340, 44)), text("00h 00m 00s", 34, "#2f7fe0", outline=0))]),
+    ])
+    return dimmer("BonusWheel",
+                  {"type": "SpinnerManager", "spinButton": {"ref": f"{w}/Controls/Spin", "component": "Button"},
+                   "tickClip": "sounds/spin_tick.wav", "spinnerWheel": {"ref": f"{w}/WheelArea/Wheel"},
+                   "wheelSectorContent": {"ref": f"{w}/WheelArea/Wheel/Sector"},
+                   "coinAnimator": {"ref": "Canvas/Rewards", "component": "CoinAnimator"},
+                   "grantedCoinValues": PRIZES,
+                   "buttonsAnimator": {"ref": "Canvas/BonusWheel", "component": "Animator"},
+                   "timeToNextSpinText": {"ref": f"{w}/Controls/Countdown/Time", "component": "Text"},
+                   "totalTimeToNextSpinInMins": 60,
+                   "spinCountText": {"ref": f"{w}/Controls/SpinCount", "component": "Text"},
+                   "prizeHighlight": {"ref": f"{w}/WheelArea/Glow"}},
+                  {"type": "Animator", "DefaultState": "ready", "Parameters": [{"Name": "IsEnabled", "Default": True}],
+                   "States": [state("ready", 1, 0), state("waiting", 0, 1)],
+                   "Transitions": [{"From": "ready", "To": "waiting", "Parameter": "IsEnabled", "Value": False},
+                                   {"From": "waiting", "To": "ready", "Parameter": "IsEnabled", "Value": True}]},
+                  {"type": "BackKeyHandler", "onBack": {"Bindings": [call("Canvas/BonusWheel", "SpinnerManager", "Close")]}},
+                  active=False,
+                  children=[window_panel((900, 480), "Bonus wheel", "Canvas/BonusWheel", "SpinnerManager", [wheel, controls])])
+
+
+def rewards():
+    return obj("Rewards", rect(stretch=True),
+               {"type": "CoinAnimator", "totalCoinsText": {"ref": "Canvas/Main/CoinPanel/Counter", "component": "Text"},
+                "animationSource": {"ref": "Canvas/BonusWheel/Window/WheelArea/CoinSource"},
+                "animationTarget": {"ref": "Canvas/Main/CoinPanel/CoinIcon"},
+                "animatedCoin": {"ref": "Canvas/Rewards/AnimatedCoin", "component": "Image"},
+                "coinClip": "sounds/coin.wav"},
+               children=[obj("AnimatedCoin", rect((0.5, 0.5), (0, 0), (48, 48)), image("sprites/objects/coin.png", raycast=False), active=False)])
+
+
 def start_scene():
     canvas = "Canvas"
     main = obj("Main", rect(stretch=True), {"type": "MainMenu"}, {"type": "CanvasGroup"}, children=[
@@ -39,8 +160,17 @@ def start_scene():
         obj("Settings", rect((1, 1), (-109, -246), (178, 60)), image(wide("button_blue"), sliced=True),
             button(call(f"{canvas}/SettingsPanel", "SettingsPanel", "Open")), {"type": "KeyButton", "Key": "S"},
             {"type": "PressPop"}, children=[label("Label", "SETTINGS", 26)]),
-        # Room for the daily bonus and the bonus wheel buttons, in the lower corners.
-        obj("BonusRoom", rect(stretch=True)),
+        # The daily bonus and the bonus wheel, in the lower corners.
+        obj("DailyButton", rect((0, 0), (96, 110), (116, 116)), image("sprites/ui/daily_bonus.png"),
+            button(call("Canvas/DailyBonus", "DailyBonus", "OpenWindow")), {"type": "PressPop"},
+            children=[obj("Label", rect((0.5, 0), (0, -24), (220, 40)), text("Daily bonus", 26))]),
+        obj("WheelButton", rect((1, 0), (-96, 110), (116, 116)), image("sprites/ui/bonus_wheel.png"),
+            button(call("Canvas/BonusWheel", "SpinnerManager", "ShowSpinner"),
+                   call("SceneController", "SceneController", "PlayClickSound")), {"type": "PressPop"},
+            children=[obj("Label", rect((0.5, 0), (0, -24), (220, 40)), text("Bonus wheel", 26)),
+                      obj("Badge", rect((1, 1), (-8, -8), (48, 48)), image(PANEL, "#f0303a", sliced=True, raycast=False),
+                          {"type": "SpinCountLabel", "countText": {"ref": "Canvas/Main/WheelButton/Badge/Count", "component": "Text"}},
+                          children=[obj("Count", rect(stretch=True), text("1", 28))])]),
     ])
     return [
         {"template": "catalogue"},
@@ -62,9 +192,10 @@ def start_scene():
                         "SortingLayerName": "Level", "SortingOrder": 5},
             position=[6.2, -2.85, 0], rotation=[0, 0, 4], scale=[1.3, 1.3, 1]),
         obj(canvas, {"type": "Canvas"}, layer="UI", children=[
-            main,
+            main, daily_bonus(), bonus_wheel(),
             {"template": "settings_panel", "overrides": {"": {"SettingsPanel": {
                 "coveredMenu": {"ref": f"{canvas}/Main", "component": "CanvasGroup"}}}}},
+            rewards(),
         ]),
     ]
 

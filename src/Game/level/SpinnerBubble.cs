@@ -21,7 +21,9 @@ public sealed class SpinnerBubble : Component
         SoundManager.Instance.PlaySound(clip);
         LevelContact.Disable(trigger);
         var store = Engine.Store;
-        store.SetInt(StoreKeys.AvailableSpinCount, store.GetInt(StoreKeys.AvailableSpinCount, 0) + 1);
+        // Read with the wheel's default: on a fresh store the player's free spin is already counted,
+        // so the first bubble adds a second one instead of replacing it.
+        store.SetInt(StoreKeys.AvailableSpinCount, store.GetInt(StoreKeys.AvailableSpinCount, SpinnerManager.FirstSpinCount) + 1);
         FlyAway.FadeAndRise(SceneObject, sprite).SetDestroyOnComplete();
     }
 }

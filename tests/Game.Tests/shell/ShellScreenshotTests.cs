@@ -16,15 +16,27 @@ public class ShellScreenshotTests
 {
     private static readonly string ShotFolder = Path.Combine(AppContext.BaseDirectory, "screenshots");
 
-    private static Image Shoot(string scene, string name, int frames, int width = 1280, int height = 720)
+    private static Image Shoot(string scene, string name, int frames, int width = 1280, int height = 720,
+        (string path, int frame)[]? clicks = null, bool bonusCollected = false)
     {
         Directory.CreateDirectory(ShotFolder);
         var shot = Path.Combine(ShotFolder, name + ".png");
         var engine = new Engine(HeadlessHost.DefaultOptions(componentAssemblies: new[] { typeof(GameAssembly).Assembly }) with { Headless = false });
+        if (bonusCollected)
+        {
+            var today = engine.Calendar.Now.DayOfYear;
+            engine.Store.SetInt("bonus_period_start_day", today);
+            engine.Store.SetInt("bonus_period_end_day", today);
+        }
         engine.LoadScene(scene);
         var code = DesktopHost.Run(engine, new DesktopRunOptions
         {
             ScreenshotPath = shot, Frames = frames, FixedFrameTime = 1f / 60f, Width = width, Height = height,
+            BeforeFrame = n =>
+            {
+                foreach (var (path, frame) in clicks ?? Array.Empty<(string, int)>())
+                    if (frame == n) engine.Scene.FindByPath(path)!.GetComponent<Button>()!.OnClick.Invoke();
+            },
         });
         Assert.Equal(0, code);
         return Raylib.LoadImage(shot);
@@ -69,7 +81,7 @@ public class ShellScreenshotTests
     {
         foreach (var (w, h) in new[] { (1280, 720), (1000, 760) })
         {
-            var image = Shoot("StartScene", $"start_{w}x{h}", 90, w, h);
+            var image = Shoot("StartScene", $"start_{w}x{h}", 90, w, h, bonusCollected: true);
             try
             {
                 // The canvas keeps its 1280x720 design scaled to the window: centre and corners follow.
@@ -81,6 +93,52 @@ public class ShellScreenshotTests
                 Assert.True(Near(image, X(-322, 0.5f), Y(262, 0f), (int)(30 * scale), Red), $"{what}: the title's B");
                 Assert.True(Near(image, X(200, 0f), Y(158, 0f), (int)(20 * scale), Brown), $"{what}: the coin panel");
                 Assert.True(Near(image, X(-62, 1f), Y(160, 0f), (int)(20 * scale), c => c.R > 220 && c.G > 140 && c.B < 80), $"{what}: the sound switch");
+            }
+            finally
+            {
+                Raylib.UnloadImage(image);
+            }
+        }
+    }
+
+    private static readonly (string, int)[] ToTheWheel =
+    {
+        ("Canvas/DailyBonus/Window/Days/Day1", 10), ("Canvas/DailyBonus/Window/Close", 50),
+        ("Canvas/Main/WheelButton", 60), ("Canvas/BonusWheel/Window/Controls/Spin", 80),
+    };
+
+    [DisplayFact]
+    public void The_daily_bonus_window_opens_over_the_start_menu_with_the_first_day_highlighted()
+    {
+        var image = Shoot("StartScene", "daily_bonus", 60);
+        try
+        {
+            // The cream window in the middle, the first day's yellow glow, the dimmed play button behind.
+            Assert.True(Near(image, 640, 630, 10, c => c.R > 230 && c.G > 220 && c.B > 180), "the window");
+            Assert.True(Near(image, 172, 490, 6, c => c.R > 230 && c.G > 180 && c.B < 100), "the first day's highlight");
+            Assert.True(Near(image, 640, 486, 10, c => c.R > 200 && c.G > 170 && c.B < 120), "a coin of a day");
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    [DisplayFact]
+    public void The_wheel_turns_in_its_window_and_lights_the_prize_sector_when_it_lands()
+    {
+        foreach (var (name, frames) in new[] { ("wheel_spinning", 200), ("wheel_prize", 345) })
+        {
+            var image = Shoot("StartScene", name, frames, clicks: ToTheWheel);
+            try
+            {
+                // The wheel's golden rim left of the middle, the pointer's red at its top.
+                Assert.True(Near(image, 440 - 176, 486, 10, c => c.R > 200 && c.G > 140 && c.B < 90), $"{name}: the rim");
+                Assert.True(Near(image, 440, 290, 12, Red), $"{name}: the pointer");
+                // After landing the sector under the pointer is lit: pale, not one of the wheel's strong colours.
+                // The white rim of the lit wedge, inside the labels' ring.
+                var lit = Near(image, 471, 412, 4, c => c.R > 235 && c.G > 235 && c.B > 235);
+                Assert.Equal(name == "wheel_prize", lit);
             }
             finally
             {

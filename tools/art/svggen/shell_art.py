@@ -166,6 +166,25 @@ def ribbon():
           '<rect x="34" y="10" width="124" height="6" rx="3" fill="#ffffff" opacity="0.4"/>')
 
 
+def wheel_glow():
+    """The sector under the pointer lit up, 512x512 over the 512 wheel: a 45-degree wedge at the top."""
+    import math
+    c, r = 256, 224
+    a0, a1 = math.radians(-90 - 22.5), math.radians(-90 + 22.5)
+    p0 = (c + r * math.cos(a0), c + r * math.sin(a0))
+    p1 = (c + r * math.cos(a1), c + r * math.sin(a1))
+    write("ui/wheel_glow.svg", 512, 512,
+          f'<path d="M{c} {c} L{f2(p0[0])} {f2(p0[1])} A{r} {r} 0 0 1 {f2(p1[0])} {f2(p1[1])} Z" fill="#fff6a0" '
+          'fill-opacity="0.55" stroke="#ffffff" stroke-width="8" stroke-linejoin="round"/>')
+
+
+def check_mark():
+    """A collected day's mark, 64x64: a green disc with a white tick."""
+    write("ui/check.svg", 64, 64,
+          f'<circle cx="32" cy="32" r="28" fill="#5cd13d" stroke="{OUTLINE}" stroke-width="4"/>'
+          + outlined_strokes("M19 33 L28 42 L45 23", 7))
+
+
 def build():
     wide_button("button_green", "#8ee05a", "#3f9e3a", "#2b6e28")
     wide_button("button_orange", "#ffd84d", "#f59a12", "#c96f08")
@@ -181,3 +200,5 @@ def build():
     maker_logo()
     road_strip()
     ribbon()
+    wheel_glow()
+    check_mark()
