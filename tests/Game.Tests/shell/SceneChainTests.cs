@@ -31,6 +31,10 @@ public class SceneChainTests
         host.ClickAt(new System.Numerics.Vector2(640, 360));
         Arrive(host, "StartScene");
 
+        // A new player's first start offers the first day's bonus: collect it, close the window, play.
+        Click(host, "Canvas/DailyBonus/Window/Days/Day1");
+        Click(host, "Canvas/DailyBonus/Window/Close");
+        Assert.Equal(100, host.Store.GetInt("total_coins"));
         Click(host, "Canvas/Main/Play");
         Arrive(host, "CarScene");
         Click(host, "Canvas/Menu/Cars/Content/ladybug");
@@ -76,6 +80,9 @@ public class SceneChainTests
         host.Store.SetString("selected_map", "beach");
         host.Store.SetString("selected_car", "ladybug");
         host.Store.SetInt("selected_level", 1);
+        var today = host.Engine.Calendar.Now.DayOfYear;
+        host.Store.SetInt("bonus_period_start_day", today);
+        host.Store.SetInt("bonus_period_end_day", today);
         host.LoadScene("PlayScene");
         host.Step(5);
 

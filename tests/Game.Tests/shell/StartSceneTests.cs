@@ -8,6 +8,10 @@ public class StartSceneTests
     private static HeadlessHost Start(Action<KeyValueStore>? store = null)
     {
         var host = GameHost.Create();
+        // Today's daily bonus collected: its window stays closed over the menu.
+        var today = host.Engine.Calendar.Now.DayOfYear;
+        host.Store.SetInt("bonus_period_start_day", today);
+        host.Store.SetInt("bonus_period_end_day", today);
         store?.Invoke(host.Store);
         host.LoadScene("StartScene");
         host.Step(2);
