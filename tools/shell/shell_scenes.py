@@ -161,10 +161,10 @@ def start_scene():
             button(call(f"{canvas}/SettingsPanel", "SettingsPanel", "Open")), {"type": "KeyButton", "Key": "S"},
             {"type": "PressPop"}, children=[label("Label", "SETTINGS", 26)]),
         # The daily bonus and the bonus wheel, in the lower corners.
-        obj("DailyButton", rect((0, 0), (96, 110), (116, 116)), image("sprites/ui/daily_bonus.png"),
+        obj("DailyButton", rect((0, 0), (108, 110), (116, 116)), image("sprites/ui/daily_bonus.png"),
             button(call("Canvas/DailyBonus", "DailyBonus", "OpenWindow")), {"type": "PressPop"},
             children=[obj("Label", rect((0.5, 0), (0, -24), (220, 40)), text("Daily bonus", 26))]),
-        obj("WheelButton", rect((1, 0), (-96, 110), (116, 116)), image("sprites/ui/bonus_wheel.png"),
+        obj("WheelButton", rect((1, 0), (-108, 110), (116, 116)), image("sprites/ui/bonus_wheel.png"),
             button(call("Canvas/BonusWheel", "SpinnerManager", "ShowSpinner"),
                    call("SceneController", "SceneController", "PlayClickSound")), {"type": "PressPop"},
             children=[obj("Label", rect((0.5, 0), (0, -24), (220, 40)), text("Bonus wheel", 26)),
