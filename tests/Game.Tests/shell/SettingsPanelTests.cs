@@ -8,6 +8,10 @@ public class SettingsPanelTests
     private static HeadlessHost StartScene()
     {
         var host = GameHost.Create();
+        // Today's daily bonus collected, so its window does not open over the menu.
+        var today = host.Engine.Calendar.Now.DayOfYear;
+        host.Store.SetInt("bonus_period_start_day", today);
+        host.Store.SetInt("bonus_period_end_day", today);
         host.LoadScene("StartScene");
         host.Step(10);
         return host;
