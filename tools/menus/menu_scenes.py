@@ -312,7 +312,8 @@ def car_scene():
         "stabilityControl": {"ref": f"{menu}/Upgrades/stability", "component": "CapabilityControl"},
         "jumpControl": {"ref": f"{menu}/Upgrades/jump", "component": "CapabilityControl"},
         "clickSound": "sounds/click.wav", "unlockSound": "sounds/unlock.wav", "refusalSound": "sounds/crate.wav",
-        "upgradeSound": "sounds/upgrade.wav"}, children=[
+        "upgradeSound": "sounds/upgrade.wav",
+        "upgradesTitle": {"ref": f"{menu}/Upgrades/Heading", "component": "Text"}}, children=[
         back_button(menu), coin_panel(), title("Choose your car"),
         paged_list("Cars", menu, "CarSelectionMenu", (-300, 372), (560, 400), pages),
         left, right, upgrades,

@@ -26,6 +26,9 @@ public sealed class CarSelectionMenu : Component
     public AudioClip? refusalSound;
     public AudioClip? upgradeSound;
 
+    // Names the car the bars belong to, since browsing the list does not change it.
+    public Text? upgradesTitle;
+
     private Button[] items = Array.Empty<Button>();
     private ScrollSnap? list;
 
@@ -137,6 +140,9 @@ public sealed class CarSelectionMenu : Component
 
     private void RefreshCapabilitiesButtons()
     {
+        var selected = CarsInfo.Of(Engine)?.GetCurrentCarInfo();
+        if (upgradesTitle != null && selected != null && selected.name.Length > 0)
+            upgradesTitle.Value = char.ToUpperInvariant(selected.name[0]) + selected.name[1..] + " upgrades";
         speedControl?.CarSelectionChanged();
         stabilityControl?.CarSelectionChanged();
         jumpControl?.CarSelectionChanged();

@@ -174,6 +174,7 @@ public class CarSelectionMenuTests
 
         Assert.Equal("frog", rig.Store.GetString("selected_car"));
         Assert.Equal(2, rig.Host.Find<ScrollSnap>()!.CurrentPage);
+        Assert.Equal("Frog upgrades", rig.Get<Text>(Bars + "Heading").Value);
         foreach (var bar in new[] { "speed", "stability", "jump" })
             Assert.False(rig.Get<CanvasGroup>(Bars + bar).Interactable, bar);
         Assert.Equal(5, Lit(rig, "stability"));
