@@ -1,3 +1,4 @@
+using System.Numerics;
 using BumpyRoad.Bots;
 using BumpyRoad.Platform;
 using Xunit.Abstractions;
@@ -91,5 +92,50 @@ public class WorldLevelsBotTests(ITestOutputHelper output)
         var roadHazards = host.FindAll<GameOverTrigger>().Count(h => h.gameOverReason != GameOverReason.WATER);
         Assert.True(hazardsMet.Count * 2 >= roadHazards,
             $"{map} {level}: {roadHazards} fire and spikes hazards, revived at {string.Join(", ", hazardsMet.Select(t => t.GetPath()))}");
+    }
+
+    /// <summary>
+    /// Every hazard of every level, met as a player meets it: the run ends there, the resume video's
+    /// reward puts the car at the hazard's revive point, and the driver goes on from there, past it
+    /// and not back into it.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void After_each_hazard_the_revived_car_drives_on_from_its_revive_point(string map, int level)
+    {
+        using var run = WorldRun.Start(map, level, UpgradePlan.Car, UpgradePlan.At(map, level));
+        var host = run.Host;
+        var controller = run.Controller;
+        var bot = new LevelBot(host);
+        bot.Attach();
+        foreach (var hazard in host.FindAll<GameOverTrigger>().OrderBy(h => h.Transform.Position.X))
+        {
+            var where = hazard.Transform.GetPath();
+            if (controller.CurrentPauseReason != GameController.PauseReason.NOT_PAUSED) Revive(host, controller);
+            // The car meets the hazard as from a standstill, whatever the last round left it doing.
+            foreach (var body in controller.Car!.SceneObject.GetComponentsInChildren<Rigidbody2D>()) body.Velocity = Vector2.Zero;
+            GameApi.Instance(host.Engine).GameOver(hazard.gameOverReason, hazard.revivePoint);
+            host.RunSeconds(2.5f);
+            Assert.True(host.FindByPath("Canvas/GameOverMenu")!.ActiveSelf, $"{map} {level}: no game over menu at {where}");
+            Revive(host, controller);
+            var from = controller.Car!.Transform.Position.X;
+            var rides = bot.Rides;
+
+            // Long enough to wait for a lift that an earlier round left at its top to come home and ride it.
+            var drive = bot.Drive(10f);
+
+            var again = drive.Outcome == nameof(GameController.PauseReason.GAME_OVER) && controller.RevivePoint == hazard.revivePoint;
+            Assert.False(again, $"{map} {level}: revived at {where} the car went back into it ({drive})");
+            Assert.True(drive.CarX > from + 3f || bot.Rides > rides || drive.Finished,
+                $"{map} {level}: revived at {where} (x {from:F1}) the car did not get going ({drive})");
+        }
+    }
+
+    /// <summary>The resume video's reward, with a full tank: this drives on from every hazard of the level, far more road than one run.</summary>
+    private static void Revive(HeadlessHost host, GameController controller)
+    {
+        host.RunSeconds(2.5f);
+        controller.AddFuel(100);
+        controller.ResumeGame();
     }
 }
