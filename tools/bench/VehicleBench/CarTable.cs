@@ -6,8 +6,8 @@ using BumpyRoad.Platform;
 namespace BumpyRoad.Tools;
 
 /// <summary>
-/// The four cars side by side, each at its catalogue starting levels: top speed and time over the
-/// test track with forward held, the body's rise in a jump from rest, and the steepest straight
+/// The four cars side by side, each at its catalogue starting levels: top speed, time and largest
+/// tilt over the test track with forward held, the body's rise in a jump from rest, and the steepest straight
 /// climb (6 m high, from rest 3 m before its foot) it gets up within 12 seconds.
 /// </summary>
 internal static class CarTable
@@ -16,14 +16,14 @@ internal static class CarTable
 
     public static void Print(IReadOnlyList<string> cars)
     {
-        Console.WriteLine($"{"car",-8} {"levels",-8} {"mass kg",8} {"top speed m/s",14} {"track s",8} {"jump m",7} {"climb deg",10}");
+        Console.WriteLine($"{"car",-8} {"levels",-8} {"mass kg",8} {"top speed m/s",14} {"track s",8} {"tilt deg",9} {"jump m",7} {"climb deg",10}");
         foreach (var name in cars)
         {
             var levels = CatalogueLevels(name);
-            var (speed, time, mass) = Drive(name, levels);
+            var (speed, time, mass, tilt) = Drive(name, levels);
             var jump = Jump(name, levels);
             var climb = SteepestClimb(name, levels);
-            Console.WriteLine($"{name,-8} {string.Join(",", levels),-8} {mass,8:0.0} {speed,14:0.00} {(float.IsNaN(time) ? "-" : time.ToString("0.0")),8} {jump,7:0.00} {climb,10:0.0}");
+            Console.WriteLine($"{name,-8} {string.Join(",", levels),-8} {mass,8:0.0} {speed,14:0.00} {(float.IsNaN(time) ? "-" : time.ToString("0.0")),8} {tilt,9:0} {jump,7:0.00} {climb,10:0.0}");
         }
     }
 
@@ -71,7 +71,8 @@ internal static class CarTable
         return (host, controller, capabilities);
     }
 
-    private static (float TopSpeed, float Seconds, float Mass) Drive(string name, int[] levels)
+    /// <summary>Forward held over the track: top speed on the ground, time to the end, mass, and the largest pitch of the body (how twitchy it rides the hills).</summary>
+    private static (float TopSpeed, float Seconds, float Mass, float Tilt) Drive(string name, int[] levels)
     {
         var (host, car, _) = Track(name, levels);
         using var _host = host;
@@ -82,13 +83,18 @@ internal static class CarTable
         var mass = 0f;
         foreach (var b in car.SceneObject.GetComponentsInChildren<Rigidbody2D>()) mass += b.Mass;
         var top = 0f;
+        var tilt = 0f;
         for (var i = 0; i < 60 * 60; i++)
         {
             host.Step();
             if (car.isGrounded) top = MathF.Max(top, body.Velocity.X);
-            if (body.Position.X >= end) return (top, (i + 1) * FrameTime, mass);
+            var z = body.Rotation % 360f;
+            if (z > 180f) z -= 360f;
+            if (z < -180f) z += 360f;
+            tilt = MathF.Max(tilt, MathF.Abs(z));
+            if (body.Position.X >= end) return (top, (i + 1) * FrameTime, mass, tilt);
         }
-        return (top, float.NaN, mass);
+        return (top, float.NaN, mass, tilt);
     }
 
     private static float Jump(string name, int[] levels)
