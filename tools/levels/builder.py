@@ -461,6 +461,24 @@ class Builder:
         root["children"] = children
         return root
 
+    def steepness(self):
+        """For the tool's report: the steepest slope over any 4 m of road (degrees; the short walls of
+        hazard hollows do not count) and the largest rise or drop within 20 m."""
+        import math
+        steepest, rise = 0.0, 0.0
+        for piece in self.pieces:
+            if len(piece) < 2:
+                continue
+            surface = Surface(piece)
+            xs = [piece[0][0] + 0.5 * k for k in range(int((piece[-1][0] - piece[0][0]) / 0.5) + 1)]
+            ys = [surface.height(x) for x in xs]
+            for a in range(len(xs)):
+                if a + 8 < len(xs):
+                    steepest = max(steepest, math.degrees(math.atan(abs(ys[a + 8] - ys[a]) / 4.0)))
+                window = ys[a:a + 41]
+                rise = max(rise, max(window) - min(window))
+        return steepest, rise
+
     def coin_value(self):
         """What the level's coins are worth (a sparkling coin counts double)."""
         return sum(a["n"] * (10 if a["sparkle"] else 5) for k, a in self.items if k in ("coins", "arc"))

@@ -42,8 +42,11 @@ def main(args):
             os.makedirs(folder, exist_ok=True)
             open(f"{folder}/level_{b.number}.json", "w").write(dumps(tree))
             kinds = sorted({k for k, _ in b.items})
-            print(f"{name} level {b.number}: {b.length():.0f} m, {coins[(name, b.number)]} coins, "
-                  f"{len(tree['children'])} children, {', '.join(kinds)}")
+            steepest, rise = b.steepness()
+            hazards = sum(1 for k, _ in b.items if k in ("fire", "sticks", "water", "sea"))
+            cans = sum(1 for k, _ in b.items if k == "fuel")
+            print(f"{name} level {b.number}: {b.length():.0f} m, steepest {steepest:.0f} deg, rise {rise:.1f} m in 20 m, "
+                  f"{hazards} hazards, {cans} fuel cans, {coins[(name, b.number)]} coins, {', '.join(kinds)}")
     if faults:
         print("\n".join(faults))
         return 1

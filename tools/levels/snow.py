@@ -40,8 +40,8 @@ def icy(b, length, slope=0.0):
 
 
 def climb(b, rise, length):
-    """A steep climb up and a gentle road down again."""
-    b.to(length, rise)
+    """A steep climb up (steeper the further into the map) and a gentle road down again."""
+    b.to(length * (1.0 - 0.04 * (b.number - 1)), rise)
     b.flat(4)
     b.to(length * 2, -rise)
     return b
@@ -287,6 +287,7 @@ def level_9():
     b.fuel(b.x - 4)
     b.river()
     b.flat(10)
+    b.fuel(b.x - 4)
     icy(b, 28)
     b.flat(10)
     b.fire_dip()
