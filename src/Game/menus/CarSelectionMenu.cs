@@ -56,10 +56,8 @@ public sealed class CarSelectionMenu : Component
     {
         SoundManager.Of(Engine).PlaySound(clickSound);
         var button = MenuItems.Clicked(Engine, items);
-        var cars = CarsInfo.Of(Engine);
-        if (button == null || cars == null) return;
-        var car = FindCar(button.Name);
-        if (car == null) return;
+        var car = button == null ? null : FindCar(button.Name);
+        if (button == null || car == null) return;
         if (!car.Locked)
         {
             Engine.Store.SetString(SelectedCarKey, car.name);
