@@ -47,13 +47,16 @@ public class PlayLayoutScreenshotTests
     {
         Directory.CreateDirectory(ShotFolder);
         var shot = Path.Combine(ShotFolder, $"play_layout_{width}x{height}.png");
-        var engine = new Engine(HeadlessHost.DefaultOptions(componentAssemblies: new[] { typeof(GameAssembly).Assembly }) with { Headless = false });
-        engine.Store.SetString("selected_map", "beach");
-        engine.Store.SetString("selected_car", "ladybug");
-        engine.Store.SetInt("selected_level", 3);
-        engine.LoadScene("PlayScene");
         Layout? layout = null;
-        var code = DesktopHost.Run(engine, new DesktopRunOptions
+        var (code, engine) = WindowRun.Run(() =>
+        {
+            var e = new Engine(HeadlessHost.DefaultOptions(componentAssemblies: new[] { typeof(GameAssembly).Assembly }) with { Headless = false });
+            e.Store.SetString("selected_map", "beach");
+            e.Store.SetString("selected_car", "ladybug");
+            e.Store.SetInt("selected_level", 3);
+            e.LoadScene("PlayScene");
+            return e;
+        }, engine => new DesktopRunOptions
         {
             Width = width,
             Height = height,
@@ -68,7 +71,8 @@ public class PlayLayoutScreenshotTests
                 if (n == Frames - 1) layout = Measure(engine, width, height);
             },
         });
-        Assert.Equal(0, code);
+        Assert.True(code == 0, $"{width}x{height}: the window run ended with {code}: " +
+            string.Join(" | ", engine.Log.Lines.Where(l => l.Level != LogLevel.Debug).Select(l => l.Text)));
         Assert.True(File.Exists(shot));
         return layout ?? throw new InvalidOperationException("the last frame was not measured");
     }

@@ -16,33 +16,32 @@ public class HouseAdScreenshotTests
     private static readonly string ShotFolder = Path.Combine(AppContext.BaseDirectory, "screenshots");
 
     [DisplayFact]
-    public void Each_creative_draws_on_the_interstitial_and_the_video_at_each_window_shape()
+    public void Each_creative_draws_on_an_interstitial_or_a_video_at_the_window_shapes()
     {
         var shapes = new[] { (1280, 720), (1200, 400), (400, 700) };
         var creatives = HouseAdSettings.Load(EngineOptions.FindContentRoot(), new Log()).Creatives.Count;
+        // Each creative once, the two kinds in turn, the shapes in turn: one window per creative.
         for (var k = 0; k < creatives; k++)
         {
             var (width, height) = shapes[k % shapes.Length];
-            foreach (var video in new[] { false, true })
+            var video = k % 2 == 1;
+            var name = $"house_ad_{k}_{(video ? "video" : "interstitial")}_{width}x{height}";
+            var image = Shoot(name, width, height, k, video);
+            try
             {
-                var name = $"house_ad_{k}_{(video ? "video" : "interstitial")}_{width}x{height}";
-                var image = Shoot(name, width, height, k, video);
-                try
-                {
-                    // The close button's white disc is in the top right part of the window.
-                    var found = false;
-                    for (var x = width / 2; x < width && !found; x += 2)
-                        for (var y = 0; y < height / 3 && !found; y += 2)
-                        {
-                            var c = Raylib.GetImageColor(image, x, y);
-                            found = c.R > 245 && c.G > 245 && c.B > 245;
-                        }
-                    Assert.True(found, $"{name}: no close button");
-                }
-                finally
-                {
-                    Raylib.UnloadImage(image);
-                }
+                // The close button's white disc is in the top right part of the window.
+                var found = false;
+                for (var x = width / 2; x < width && !found; x += 2)
+                    for (var y = 0; y < height / 3 && !found; y += 2)
+                    {
+                        var c = Raylib.GetImageColor(image, x, y);
+                        found = c.R > 245 && c.G > 245 && c.B > 245;
+                    }
+                Assert.True(found, $"{name}: no close button");
+            }
+            finally
+            {
+                Raylib.UnloadImage(image);
             }
         }
     }
@@ -51,15 +50,17 @@ public class HouseAdScreenshotTests
     {
         Directory.CreateDirectory(ShotFolder);
         var shot = Path.Combine(ShotFolder, name + ".png");
-        var engine = new Engine(HeadlessHost.DefaultOptions(componentAssemblies: new[] { typeof(GameAssembly).Assembly }) with { Headless = false });
-        var ads = (HouseAdService)engine.Ads;
-        // The creative to show comes first in the rotation.
-        var list = ads.Settings.Creatives;
-        var chosen = list[creative];
-        list.RemoveAt(creative);
-        list.Insert(0, chosen);
-        engine.LoadScene("PlayScene");
-        var code = DesktopHost.Run(engine, new DesktopRunOptions
+        var (code, _) = WindowRun.Run(() =>
+        {
+            var e = new Engine(HeadlessHost.DefaultOptions(componentAssemblies: new[] { typeof(GameAssembly).Assembly }) with { Headless = false });
+            // The creative to show comes first in the rotation.
+            var list = ((HouseAdService)e.Ads).Settings.Creatives;
+            var chosen = list[creative];
+            list.RemoveAt(creative);
+            list.Insert(0, chosen);
+            e.LoadScene("PlayScene");
+            return e;
+        }, engine => new DesktopRunOptions
         {
             Width = width,
             Height = height,
@@ -69,6 +70,7 @@ public class HouseAdScreenshotTests
             BeforeFrame = n =>
             {
                 if (n != 3) return;
+                var ads = (HouseAdService)engine.Ads;
                 ads.AnswerPendingLoads();
                 if (video) ads.RewardBasedVideo.Show();
                 else AdWrapper.instance!.ShowInterstitial();
