@@ -32,8 +32,8 @@ public sealed class QuitSignalTests : IDisposable
         try
         {
             var clock = Stopwatch.StartNew();
-            while (!LogSays(logFile, "Loading scene PlayScene") && clock.Elapsed < TimeSpan.FromSeconds(30)) Thread.Sleep(20);
-            Thread.Sleep(200);
+            // The run's start is reported once the level is built, so its coins are reset by then.
+            while (!LogSays(logFile, "start=level_") && clock.Elapsed < TimeSpan.FromSeconds(60)) Thread.Sleep(20);
             Assert.Equal(55, Stored("coins"));
 
             GameProcess.Signal(game, signal);
