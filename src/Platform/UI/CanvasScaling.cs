@@ -3,25 +3,21 @@ using System.Numerics;
 namespace BumpyRoad.Platform;
 
 /// <summary>
-/// How the reference canvas (1280x720) fits the window: "scale with screen size" matching width
-/// and height half each, i.e. the scale is the geometric mean of the width and height ratios.
-/// A wider or taller window than 16:9 shows more canvas units on that side; anchors keep
-/// controls at their edges.
+/// How the reference canvas (1280x720) fits the window: scaled by the smaller of the width and
+/// height ratios, so the whole reference canvas always shows and a window of another shape only
+/// adds canvas units on its longer side (a 4:3 window is 1280x960 units, a wide one 1600x720).
+/// Anchors keep controls at their edges; a menu laid out across the reference width stays whole.
 /// </summary>
 public static class CanvasScaling
 {
-    public const float DefaultMatch = 0.5f;
-
-    /// <summary>Screen pixels per canvas unit; match 0 follows the width only, 1 the height only.</summary>
-    public static float ScaleFactor(Vector2 screenSize, Vector2 referenceSize, float match = DefaultMatch)
+    /// <summary>Screen pixels per canvas unit.</summary>
+    public static float ScaleFactor(Vector2 screenSize, Vector2 referenceSize)
     {
         if (screenSize.X <= 0 || screenSize.Y <= 0 || referenceSize.X <= 0 || referenceSize.Y <= 0) return 1f;
-        var logWidth = MathF.Log2(screenSize.X / referenceSize.X);
-        var logHeight = MathF.Log2(screenSize.Y / referenceSize.Y);
-        return MathF.Pow(2f, logWidth + (logHeight - logWidth) * Math.Clamp(match, 0f, 1f));
+        return MathF.Min(screenSize.X / referenceSize.X, screenSize.Y / referenceSize.Y);
     }
 
     /// <summary>The window's size in canvas units.</summary>
-    public static Vector2 CanvasSize(Vector2 screenSize, Vector2 referenceSize, float match = DefaultMatch)
-        => screenSize / ScaleFactor(screenSize, referenceSize, match);
+    public static Vector2 CanvasSize(Vector2 screenSize, Vector2 referenceSize)
+        => screenSize / ScaleFactor(screenSize, referenceSize);
 }

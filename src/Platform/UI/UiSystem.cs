@@ -4,8 +4,8 @@ namespace BumpyRoad.Platform;
 
 /// <summary>
 /// The screen-space canvases and their controls. The canvas is the reference size from the
-/// settings (1280x720) scaled to the window with <see cref="CanvasScaling"/> (width and height
-/// matched half each); canvas units run from the lower-left corner, +y up. In the frame it takes
+/// settings (1280x720) scaled to the window with <see cref="CanvasScaling"/> (the whole reference
+/// always shows); canvas units run from the lower-left corner, +y up. In the frame it takes
 /// the pointer and keys in the input poll (after <see cref="InputState"/>) and runs animators,
 /// clip animations and paged lists in the animation step; the desktop painter draws
 /// <see cref="Nodes"/> after the world.
@@ -39,13 +39,10 @@ public sealed class UiSystem : EngineSystem
 
     public Vector2 ReferenceResolution => new(Engine.Content.Settings.CanvasWidth, Engine.Content.Settings.CanvasHeight);
 
-    /// <summary>0 scales with the window's width, 1 with its height; 0.5 half each.</summary>
-    public float MatchWidthOrHeight { get; set; } = CanvasScaling.DefaultMatch;
-
     public Vector2 ScreenSize => Engine.Input.ScreenSize;
 
     /// <summary>Screen pixels per canvas unit.</summary>
-    public float ScaleFactor => CanvasScaling.ScaleFactor(ScreenSize, ReferenceResolution, MatchWidthOrHeight);
+    public float ScaleFactor => CanvasScaling.ScaleFactor(ScreenSize, ReferenceResolution);
 
     /// <summary>The window in canvas units (1280x720 for a 16:9 window; wider or taller otherwise).</summary>
     public Vector2 CanvasSize => ScreenSize / ScaleFactor;

@@ -84,8 +84,8 @@ public class ShellScreenshotTests
             var image = Shoot("StartScene", $"start_{w}x{h}", 90, w, h, bonusCollected: true);
             try
             {
-                // The canvas keeps its 1280x720 design scaled to the window: centre and corners follow.
-                var scale = MathF.Pow(w / 1280f, 0.5f) * MathF.Pow(h / 720f, 0.5f);
+                // The canvas keeps its whole 1280x720 design scaled to the window: centre and corners follow.
+                var scale = MathF.Min(w / 1280f, h / 720f);
                 int X(float canvasX, float anchor) => (int)(anchor * w + canvasX * scale);
                 int Y(float canvasYFromTop, float anchorFromTop) => (int)(anchorFromTop * h + canvasYFromTop * scale);
                 var what = $"{w}x{h}";

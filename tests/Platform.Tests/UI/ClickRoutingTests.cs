@@ -50,7 +50,7 @@ public class ClickRoutingTests
     public void A_mouse_click_at_window_pixels_lands_where_the_anchors_put_the_button(int width, int height)
     {
         using var menu = new Menu(width, height);
-        var s = MathF.Sqrt(width / 1280f * (height / 720f));
+        var s = MathF.Min(width / 1280f, height / 720f);
         // Corner: 200x100, its top-right corner 20 across and 30 down from the window's top-right.
         var cornerCentre = new Vector2(width - (20 + 100) * s, (30 + 50) * s);
         // Bottom: the window's width less 50 each side, 80 high, 10 above the bottom edge.

@@ -10,11 +10,15 @@ public class RectLayoutTests
     [InlineData(1280, 720, 1f, 1280f, 720f)]
     [InlineData(1920, 1080, 1.5f, 1280f, 720f)]
     [InlineData(640, 360, 0.5f, 1280f, 720f)]
-    // Other shapes: the geometric mean of the two ratios, so both sides show some extra canvas.
-    [InlineData(800, 600, 0.72169f, 1108.51f, 831.38f)]
-    [InlineData(1000, 1000, 1.04167f, 960f, 960f)]
-    [InlineData(2560, 720, 1.41421f, 1810.19f, 509.12f)]
-    public void The_canvas_scales_with_the_geometric_mean_of_the_window_ratios(int w, int h, float scale, float canvasW, float canvasH)
+    // Other shapes: the whole 1280x720 canvas fits and the longer side shows more (a 4:3, square
+    // or wide window must not cut a menu laid out across the reference's width or height).
+    [InlineData(1600, 720, 1f, 1600f, 720f)]
+    [InlineData(1280, 800, 1f, 1280f, 800f)]
+    [InlineData(800, 600, 0.625f, 1280f, 960f)]
+    [InlineData(1024, 768, 0.8f, 1280f, 960f)]
+    [InlineData(1000, 1000, 0.78125f, 1280f, 1280f)]
+    [InlineData(2560, 720, 1f, 2560f, 720f)]
+    public void The_canvas_keeps_the_whole_reference_and_grows_on_the_longer_side(int w, int h, float scale, float canvasW, float canvasH)
     {
         var screen = new Vector2(w, h);
         Assert.Equal(scale, CanvasScaling.ScaleFactor(screen, Reference), 4);

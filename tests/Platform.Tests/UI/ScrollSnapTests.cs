@@ -44,9 +44,9 @@ public class ScrollSnapTests
         Assert.Equal(3, list.List.PageCount);
         Assert.Equal(0, list.List.CurrentPage);
         var second = list.Host.FindByPath("Canvas/Cars/Content/Page1")!.GetComponent<RectLayout>()!.GetCanvasRect();
-        Assert.Equal(960f, second.X, 2);
-        Assert.Equal(960f, second.Width, 2);
-        Assert.Equal(960f, second.Height, 2);
+        Assert.Equal(1280f, second.X, 2);
+        Assert.Equal(1280f, second.Width, 2);
+        Assert.Equal(1280f, second.Height, 2);
         Assert.Empty(list.Ended);
     }
 
