@@ -47,19 +47,25 @@ public sealed class RaylibAdPainter : IDisposable
         // The game's clock stands still under a full-screen advert; the advert's own art moves on.
         var time = (float)engine.Time.HostTimeAsDouble;
 
+        // The engine's input, not raylib's state: it keeps a click pressed and let go within one frame.
+        var input = engine.Input;
+        var pressed = input.PointerPressed;
+        var pointer = new Vector2(input.PointerPosition.X, h - input.PointerPosition.Y);
+
         var banners = ads.Banners;
         for (var i = 0; i < banners.Count; i++)
-            if (banners[i].IsShowing) DrawBanner(banners[i], w, h, scale, time);
+        {
+            if (!banners[i].IsShowing) continue;
+            var button = DrawBanner(banners[i], w, h, scale, time);
+            if (pressed && !ads.IsShowingFullScreen && Raylib.CheckCollisionPointRec(pointer, button)) ads.PressBannerButton(banners[i]);
+        }
 
         var hits = default(Hits);
         if (ads.FullScreenAd is HouseInterstitialAd interstitial) hits = DrawInterstitial(interstitial, w, h, scale, time);
         else if (ads.FullScreenAd is HouseRewardBasedVideoAd video) hits = DrawVideo(video, w, h, scale);
         else return;
 
-        // The engine's input, not raylib's state: it keeps a click pressed and let go within one frame.
-        var input = engine.Input;
-        if (!input.PointerPressed) return;
-        var pointer = new Vector2(input.PointerPosition.X, h - input.PointerPosition.Y);
+        if (!pressed) return;
         if (Raylib.CheckCollisionPointCircle(pointer, hits.Close, hits.CloseRadius * 1.3f)) ads.CloseFullScreenAd();
         else if (Raylib.CheckCollisionPointRec(pointer, hits.Button)) ads.PressButton();
     }
@@ -93,7 +99,8 @@ public sealed class RaylibAdPainter : IDisposable
         return p;
     }
 
-    private void DrawBanner(HouseBannerView banner, float w, float screenH, float scale, float time)
+    /// <summary>Draws a banner strip; returns its button.</summary>
+    private Rectangle DrawBanner(HouseBannerView banner, float w, float screenH, float scale, float time)
     {
         var creative = banner.Creative ?? fallbackCreative;
         var p = PaletteOf(creative);
@@ -119,6 +126,7 @@ public sealed class RaylibAdPainter : IDisposable
         }
         HouseAdArt.Pill(lettering, pill, p.Accent, creative.CallToAction, Fit(creative.CallToAction, (int)(bh * 0.24f), pillW * 0.85f), HouseAdArt.Outline);
         HouseAdArt.AdBadge(lettering, 6f * scale, y + 5f * scale, scale);
+        return pill;
     }
 
     private Hits DrawInterstitial(HouseInterstitialAd ad, float w, float h, float scale, float time)

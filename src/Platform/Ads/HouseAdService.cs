@@ -105,10 +105,24 @@ public sealed class HouseAdService : EngineSystem, IAdService
         var destination = CreativeOf(ad)?.Destination;
         Record(ad.Kind, AdActivityKind.Clicked, UnitIdOf(ad));
         CloseFullScreenAd();
-        if (string.IsNullOrEmpty(destination)) return true;
-        if (Engine.Content.SceneExists(destination)) Engine.LoadScene(destination);
-        else Engine.Log.Debug($"House advert: no scene '{destination}' to go to; the advert just closes.");
+        GoTo(destination);
         return true;
+    }
+
+    /// <summary>The player presses a showing banner's button: the scene its creative names loads if the game has it; the banner stays.</summary>
+    public bool PressBannerButton(HouseBannerView banner)
+    {
+        if (!banner.IsShowing || IsShowingFullScreen) return false;
+        Record(banner.Kind, AdActivityKind.Clicked, banner.UnitId);
+        GoTo(banner.Creative?.Destination);
+        return true;
+    }
+
+    private void GoTo(string? destination)
+    {
+        if (string.IsNullOrEmpty(destination)) return;
+        if (Engine.Content.SceneExists(destination)) Engine.LoadScene(destination);
+        else Engine.Log.Debug($"House advert: no scene '{destination}' to go to.");
     }
 
     /// <summary>Plays the showing video to its end at once (its reward is queued); false if none shows.</summary>

@@ -38,6 +38,27 @@ public class HouseAdButtonTests
     }
 
     [Fact]
+    public void A_banner_s_button_goes_to_its_scene_and_the_banner_stays()
+    {
+        using var rig = new AdRig(latency: 0f);
+        rig.Settings.Creatives.Clear();
+        rig.Settings.Creatives.Add(new HouseAdCreative { Title = "The Frog", Destination = "UiDemo" });
+        rig.Load(AdKind.Banner);
+        rig.Step();
+        var banner = rig.Ads.Banners[0];
+        banner.Show();
+        Assert.True(banner.IsShowing);
+
+        Assert.True(rig.Ads.PressBannerButton(banner));
+
+        Assert.True(rig.Host.Engine.IsSceneLoadPending);
+        Assert.True(banner.IsShowing);
+        Assert.Equal(1, rig.Host.CountAdActivity(AdKind.Banner, AdActivityKind.Clicked));
+        banner.Hide();
+        Assert.False(rig.Ads.PressBannerButton(banner));
+    }
+
+    [Fact]
     public void Every_shipped_creative_shows_a_known_picture_and_leads_to_a_scene_of_the_game()
     {
         using var host = TestHost.Create();
