@@ -146,18 +146,26 @@ public static class DesktopHost
         var choice = options.Multisampling ?? display.MultisamplingChoice;
         // Without a choice, open plain (cheap everywhere) and reopen with multisampling on a graphics card.
         var multisampling = choice == true && Open(options, vsync, true, log);
-        if (!multisampling && !Open(options, vsync, false, log)) return false;
+        if (!multisampling && !OpenPlain(options, vsync, log)) return false;
         var renderer = GlRenderer.Name();
         display.SoftwareRenderer = GlRenderer.IsSoftware(renderer);
         if (choice == null && !display.SoftwareRenderer)
         {
             Raylib.CloseWindow();
             multisampling = Open(options, vsync, true, log);
-            if (!multisampling && !Open(options, vsync, false, log)) return false;
+            if (!multisampling && !OpenPlain(options, vsync, log)) return false;
         }
         display.MultisamplingInUse = multisampling;
         log.Debug($"Window: renderer {renderer ?? "unknown"}, multisampling {(multisampling ? "on" : "off")}, vsync {(vsync ? "on" : "off")}");
         return Ready(options);
+    }
+
+    // A display server busy with a window just closed sometimes refuses the next one; a second try gets it.
+    private static bool OpenPlain(DesktopRunOptions options, bool vsync, Log log)
+    {
+        if (Open(options, vsync, false, log)) return true;
+        log.Warning("The window did not open; trying once more");
+        return Open(options, vsync, false, log);
     }
 
     private static bool Open(DesktopRunOptions options, bool vsync, bool multisampling, Log log)
