@@ -50,7 +50,7 @@ public sealed class RaylibUiPainter : IDisposable
             try
             {
                 if (graphic is Image image) DrawImage(image, frame, tint);
-                else if (graphic is Text label) text.Draw(label, label.Font ?? ui.DefaultFont, frame, tint, alpha * graphic.Tint.A);
+                else if (graphic is Text label) text.Draw(label, label.Font ?? ui.DefaultFont, frame, tint, alpha * graphic.Tint.A, canRender: !scissorOn);
             }
             catch (Exception e)
             {
@@ -58,6 +58,7 @@ public sealed class RaylibUiPainter : IDisposable
             }
         }
         EndScissor();
+        text.EndFrame();
     }
 
     /// <summary>Sets the scissor for a node under a mask; false when the mask hides it entirely.</summary>
@@ -244,6 +245,7 @@ public sealed class RaylibUiPainter : IDisposable
 
     public void Dispose()
     {
+        text?.Dispose();
         fonts?.Dispose();
         fonts = null;
         text = null;

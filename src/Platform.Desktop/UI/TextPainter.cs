@@ -7,9 +7,12 @@ namespace BumpyRoad.Platform.Desktop;
 /// <summary>
 /// Lays a text out in its rectangle (word wrap, "\n", alignment, best fit) and draws it glyph by
 /// glyph from the font rasterised at its on-screen size, with an optional shadow and outline.
-/// Line breaks are kept in reused lists, so drawing allocates nothing.
+/// A text with a shadow or outline would draw each glyph up to ten times a frame; once it has
+/// looked the same for two frames it is drawn once into a texture of its own (<see cref="TextImage"/>)
+/// and from then on shown as that one picture until it changes. Line breaks are kept in reused
+/// lists, so drawing allocates nothing once the texts' pictures exist.
 /// </summary>
-internal sealed class TextPainter
+internal sealed class TextPainter : IDisposable
 {
     private readonly FontCache fonts;
     private readonly List<int> lineStart = new();
@@ -17,9 +20,38 @@ internal sealed class TextPainter
     private readonly List<float> lineWidth = new();
     private readonly Dictionary<Text, (string value, float width, float height, int size)> bestFit = new();
 
+    private readonly Dictionary<Text, TextImage> images = new();
+    private readonly List<Text> stale = new();
+    private long frameNumber;
+
     public TextPainter(FontCache fonts) => this.fonts = fonts;
 
-    public void Draw(Text text, FontAsset asset, in UiDrawFrame frame, RColor tint, float alpha)
+    /// <summary>Pictures of texts not drawn for this many frames are freed.</summary>
+    private const int KeepUnusedFrames = 600;
+
+    /// <summary>Called once per painted frame: frees the pictures of texts no longer drawn.</summary>
+    public void EndFrame()
+    {
+        frameNumber++;
+        if (frameNumber % 60 != 0) return;
+        foreach (var (text, image) in images)
+            if (frameNumber - image.LastUsed > KeepUnusedFrames) stale.Add(text);
+        foreach (var text in stale)
+        {
+            images[text].Dispose();
+            images.Remove(text);
+        }
+        stale.Clear();
+    }
+
+    public void Dispose()
+    {
+        foreach (var image in images.Values) image.Dispose();
+        images.Clear();
+    }
+
+    /// <param name="canRender">False while a mask clips: a text's picture is then not (re)drawn this frame.</param>
+    public void Draw(Text text, FontAsset asset, in UiDrawFrame frame, RColor tint, float alpha, bool canRender = true)
     {
         var value = text.Value;
         if (string.IsNullOrEmpty(value) || frame.Width <= 0) return;
@@ -41,11 +73,61 @@ internal sealed class TextPainter
             _ => frame.Height - block,
         };
         var horizontal = (int)text.Alignment % 3;
+        var shadowed = text.ShadowOffset != Vector2.Zero && text.ShadowColor.A > 0;
+        var outlined = text.OutlineWidth > 0 && text.OutlineColor.A > 0;
+        if ((!shadowed && !outlined) || frame.Angle != 0f)
+        {
+            DrawLayers(text, value, font, drawSize, frame, top, lineHeight, horizontal, tint, alpha, Vector2.Zero);
+            return;
+        }
 
+        // The picture's top-left lands on a whole pixel, so its glyphs sit where direct drawing puts them.
+        var margin = MathF.Ceiling(em + MathF.Max(1f, text.OutlineWidth * frame.ScaleY)
+                                   + MathF.Max(MathF.Abs(text.ShadowOffset.X * frame.ScaleX), MathF.Abs(text.ShadowOffset.Y * frame.ScaleY)));
+        var widest = 0f;
+        foreach (var w in lineWidth) widest = MathF.Max(widest, w);
+        var corner = frame.ToScreen(Vector2.Zero);
+        var left = MathF.Floor(corner.X + MathF.Min(0f, frame.Width - widest) - margin);
+        var upper = MathF.Floor(corner.Y + MathF.Min(0f, top) - margin);
+        var origin = new Vector2(left, upper);
+        var width = (int)MathF.Ceiling(corner.X + MathF.Max(frame.Width, widest) + margin - left);
+        var height = (int)MathF.Ceiling(corner.Y + MathF.Max(frame.Height, top + block) + margin - upper);
+        // The picture holds the text at full strength; the group's and the tint's alpha apply when it is shown.
+        var fill = text.Color * new Color(text.Tint.R, text.Tint.G, text.Tint.B, 1f);
+        var key = new TextImage.Look(value, drawSize, corner - new Vector2(MathF.Floor(corner.X), MathF.Floor(corner.Y)),
+            new Vector2(frame.Width, frame.Height), fill, text.OutlineColor, text.ShadowColor, text.ShadowOffset, width, height);
+
+        if (!images.TryGetValue(text, out var image))
+        {
+            image = new TextImage();
+            images[text] = image;
+        }
+        image.LastUsed = frameNumber;
+        if (!image.Shows(key))
+        {
+            // A text that changes every frame (a fade through its colour, a running number) is drawn
+            // directly: its picture would be redrawn every frame for nothing.
+            var steady = image.Seen(key);
+            if (!steady || !canRender)
+            {
+                DrawLayers(text, value, font, drawSize, frame, top, lineHeight, horizontal, tint, alpha, Vector2.Zero);
+                return;
+            }
+            image.Begin(key);
+            DrawLayers(text, value, font, drawSize, frame, top, lineHeight, horizontal, ToRaylib(fill, 1f), 1f, origin);
+            image.End();
+        }
+        image.Draw(origin, alpha);
+    }
+
+    /// <summary>Shadow, outline and fill, in that order; <paramref name="shift"/> is subtracted from every whole-pixel pen position.</summary>
+    private void DrawLayers(Text text, string value, CachedFont font, float drawSize, in UiDrawFrame frame, float top,
+        float lineHeight, int horizontal, RColor fill, float alpha, Vector2 shift)
+    {
         if (text.ShadowOffset != Vector2.Zero && text.ShadowColor.A > 0)
         {
             var shadow = new Vector2(text.ShadowOffset.X * frame.ScaleX, -text.ShadowOffset.Y * frame.ScaleY);
-            DrawLines(value, font, drawSize, frame, top, lineHeight, horizontal, shadow, ToRaylib(text.ShadowColor, alpha));
+            DrawLines(value, font, drawSize, frame, top, lineHeight, horizontal, shadow, ToRaylib(text.ShadowColor, alpha), shift);
         }
         if (text.OutlineWidth > 0 && text.OutlineColor.A > 0)
         {
@@ -54,14 +136,14 @@ internal sealed class TextPainter
             for (var i = 0; i < 8; i++)
             {
                 var a = i * MathF.PI / 4f;
-                DrawLines(value, font, drawSize, frame, top, lineHeight, horizontal, new Vector2(MathF.Cos(a) * o, MathF.Sin(a) * o), outline);
+                DrawLines(value, font, drawSize, frame, top, lineHeight, horizontal, new Vector2(MathF.Cos(a) * o, MathF.Sin(a) * o), outline, shift);
             }
         }
-        DrawLines(value, font, drawSize, frame, top, lineHeight, horizontal, Vector2.Zero, tint);
+        DrawLines(value, font, drawSize, frame, top, lineHeight, horizontal, Vector2.Zero, fill, shift);
     }
 
     private void DrawLines(string value, CachedFont font, float drawSize, in UiDrawFrame frame, float top,
-        float lineHeight, int horizontal, Vector2 offset, RColor color)
+        float lineHeight, int horizontal, Vector2 offset, RColor color, Vector2 shift)
     {
         var turned = frame.Angle != 0f;
         if (turned)
@@ -85,7 +167,7 @@ internal sealed class TextPainter
             {
                 // Whole pixels keep unturned text sharp.
                 var p = frame.ToScreen(new Vector2(x, y)) + offset;
-                pen = new Vector2(MathF.Round(p.X), MathF.Round(p.Y));
+                pen = new Vector2(MathF.Round(p.X), MathF.Round(p.Y)) - shift;
             }
             for (var i = lineStart[line]; i < lineEnd[line]; i++)
             {

@@ -67,6 +67,15 @@ public class UiPaintTests
         text.FontSize = 80;
         text.Color = new Color(1, 1, 1);
         text.Alignment = TextAnchor.MiddleLeft;
+        // Outlined, it is shown from its own picture once it has held still for two frames (T: the right way up).
+        var outlinedLabel = UiBuilder.Box(canvas, "Outlined", Vector2.Zero, new Vector2(600, 50), new Vector2(400, 100));
+        var outlined = outlinedLabel.SceneObject.AddComponent<Text>();
+        outlined.Value = "TTTT";
+        outlined.FontSize = 80;
+        outlined.Color = new Color(1, 1, 1);
+        outlined.OutlineColor = new Color(1, 0, 0);
+        outlined.OutlineWidth = 5;
+        outlined.Alignment = TextAnchor.MiddleLeft;
 
         var shot = Path.Combine(dir, "shot.png");
         var code = DesktopHost.Run(engine, new DesktopRunOptions { ScreenshotPath = shot, Frames = 3, FixedFrameTime = 1f / 60f });
@@ -111,6 +120,16 @@ public class UiPaintTests
                 for (var y = 60; y < 140; y++)
                     if (Close(White, At(x, y))) lit++;
             if (lit < 800) wrong.Add($"text: only {lit} white pixels in its box");
+            int fill = 0, stroke = 0, upper = 0;
+            for (var x = 600; x < 1000; x++)
+                for (var y = 60; y < 140; y++)
+                {
+                    var c = At(x, y);
+                    if (Close(White, c)) { fill++; if (y >= 100) upper++; }
+                    else if (Close(Red, c)) stroke++;
+                }
+            if (fill < 400 || stroke < 800) wrong.Add($"outlined text: {fill} white and {stroke} red pixels in its box");
+            if (upper * 2 <= fill) wrong.Add($"outlined text upside down: {upper} of {fill} white pixels in the upper half");
             Assert.True(wrong.Count == 0, string.Join("\n", wrong));
         }
         finally
