@@ -68,7 +68,7 @@ def day_card(i, reward):
                    obj("Day", rect((0.5, 1), (0, -26), (110, 36)), text(f"Day {i + 1}", 26, INK, outline=0)),
                    obj("Coin", rect((0.5, 0.5), (0, 4), (58, 58)), image("sprites/ui/coin_icon.png", raycast=False)),
                    obj("Amount", rect((0.5, 0), (0, 30), (110, 40)), text(str(reward), 30, "#ffe066", outline=2)),
-                   obj("Collected", rect((1, 1), (6, 6), (48, 48), pivot=(1, 1)), image("sprites/ui/check.png", raycast=False), active=False),
+                   obj("Collected", rect((0.5, 0.5), (32, -14), (46, 46)), image("sprites/ui/check.png", raycast=False), active=False),
                ])
 
 
@@ -218,7 +218,9 @@ def letters():
             x += 0.5
             continue
         name = f"Letter {ch}{i}"
-        comps = [{"type": "SpriteRenderer", "Sprite": f"sprites/splash/letters/{ch}.png", "SortingLayerName": "Foreground",
+        # 72 pixels per unit: the camera's own density, so the letters draw pixel for pixel.
+        comps = [{"type": "SpriteRenderer", "Sprite": {"sprite": f"sprites/splash/letters/{ch}.png", "ppu": 72},
+                  "SortingLayerName": "Foreground",
                   "SortingOrder": 10 - len(refs)}]
         children = None
         if not refs:
@@ -256,7 +258,7 @@ def splash_scene():
                      "SortingLayerName": "Level", "DrawMode": "Tiled", "Size": [60, 0.64]},
             {"type": "BoxCollider2D", "Size": [60, 1], "Offset": [0, -0.54]},
             position=[12, road_top + 0.04, 0]),
-        obj("Field", {"type": "SpriteRenderer", "Sprite": {"sprite": "sprites/beach/ground.png", "pivot": [0.5, 1]},
+        obj("Field", {"type": "SpriteRenderer", "Sprite": {"sprite": "sprites/beach/ground.png", "pivot": [0.5, 1], "ppu": 72},
                       "SortingLayerName": "Background", "DrawMode": "Tiled", "Size": [30, 7]},
             position=[0, road_top - 0.4, 0]),
         *objs,

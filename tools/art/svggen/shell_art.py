@@ -26,25 +26,27 @@ LETTER_COLOURS = {
 
 STROKE = 13
 EDGE = 4.5
+LETTER_SCALE = 1.44
 
 
 def letter(ch):
-    """One title letter, 116x156 px: its box 40x60 at scale 2 inside a margin that holds the outline."""
+    """One title letter, 89x118 px (its box 40x60 at scale 1.44 inside a margin that holds the outline):
+    the size the splash (at 72 pixels per unit) and the start menu draw it, so it needs no mipmaps."""
     top, bottom = LETTER_COLOURS[ch]
     d = LETTERS[ch]
     gid = f"letter-{ch}"
     pad = STROKE / 2 + EDGE
     body = (f'<defs><linearGradient id="{gid}" x1="0" y1="0" x2="0" y2="1">'
             f'<stop offset="0" stop-color="{top}"/><stop offset="1" stop-color="{bottom}"/></linearGradient></defs>'
-            f'<g transform="translate({f2(pad * 2)} {f2(pad * 2)}) scale(2)" fill="none" stroke-linecap="round" stroke-linejoin="round">'
+            f'<g transform="translate({f2(pad * LETTER_SCALE)} {f2(pad * LETTER_SCALE)}) scale({LETTER_SCALE})" fill="none" stroke-linecap="round" stroke-linejoin="round">'
             # a soft drop shadow, the dark rim, the coloured face, a light stripe near the top
             f'<path d="{d}" stroke="#000000" stroke-opacity="0.18" stroke-width="{STROKE + 2 * EDGE}" transform="translate(1.5 2.5)"/>'
             f'<path d="{d}" stroke="{OUTLINE}" stroke-width="{STROKE + 2 * EDGE}"/>'
             f'<path d="{d}" stroke="url(#{gid})" stroke-width="{STROKE}"/>'
             f'<path d="{d}" stroke="#ffffff" stroke-opacity="0.35" stroke-width="3" transform="translate(-1.5 -2)"/>'
             '</g>')
-    size_w = int(round((40 + 2 * pad) * 2))
-    size_h = int(round((60 + 2 * pad) * 2))
+    size_w = int(round((40 + 2 * pad) * LETTER_SCALE))
+    size_h = int(round((60 + 2 * pad) * LETTER_SCALE))
     write(f"splash/letters/{ch}.svg", size_w, size_h, body)
 
 
