@@ -18,12 +18,11 @@ public abstract class Joint2D : Component
     private bool autoConfigureConnectedAnchor = true;
     private bool enableCollision;
 
-    // ---- state kept by the physics world while registered ----
-    internal PhysicsWorld? World;
-    internal Joint? AetherJoint;
-    internal AetherBody? BoundBodyA;
-    internal AetherBody? BoundBodyB;
-    internal bool NeedsRebuild = true;
+    /// <summary>What the physics world keeps for this joint while it is registered; null otherwise.</summary>
+    internal JointRecord? Record;
+
+    /// <summary>The Aether joint while both bodies are in the world.</summary>
+    internal Joint? AetherJoint => Record?.Joint;
 
     public Rigidbody2D? ConnectedBody
     {
@@ -65,15 +64,17 @@ public abstract class Joint2D : Component
     {
         get
         {
-            World?.Sync();
+            if (Record == null) return false;
+            Engine.Physics.Sync();
             return AetherJoint != null;
         }
     }
 
     protected void Rebuild()
     {
-        NeedsRebuild = true;
-        World?.JointChanged();
+        if (Record == null) return;
+        Record.NeedsRebuild = true;
+        Engine.Physics.JointChanged();
     }
 
     /// <summary>Makes the Aether joint between two bodies whose world anchors are given; the caller adds it to the world.</summary>

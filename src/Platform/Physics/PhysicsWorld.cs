@@ -324,9 +324,9 @@ public sealed class PhysicsWorld : EngineSystem
 
     internal void Unregister(Collider2D c) => sync.Unregister(c);
 
-    internal void Register(Joint2D j) => sync.Register(j, this);
+    internal void Register(Joint2D j) => sync.Register(j);
 
-    internal void Unregister(Joint2D j) => sync.Unregister(j, this);
+    internal void Unregister(Joint2D j) => sync.Unregister(j);
 
     internal void JointChanged() => sync.JointChanged();
 

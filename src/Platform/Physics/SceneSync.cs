@@ -22,7 +22,7 @@ internal sealed class SceneSync
     private readonly LayerMatrix layers;
     private readonly List<BodyRecord> bodies = new();
     private readonly List<ColliderRecord> colliders = new();
-    private readonly List<Joint2D> joints = new();
+    private readonly List<JointRecord> joints = new();
     /// <summary>The fixed point that joints without a connected body hold on to.</summary>
     private readonly AetherBody worldAnchor;
     private bool attachmentsDirty;
@@ -238,34 +238,35 @@ internal sealed class SceneSync
         for (var i = 0; i < joints.Count; i++)
         {
             var j = joints[i];
-            var own = j.GetComponent<Rigidbody2D>();
+            var component = j.Component;
+            var own = component.GetComponent<Rigidbody2D>();
             var bodyA = own?.Record?.Body;
-            var connected = j.ConnectedBody;
+            var connected = component.ConnectedBody;
             var bodyB = connected == null ? worldAnchor : connected.Record?.Body;
-            if (j.AetherJoint != null && (j.NeedsRebuild || j.AetherJoint.World != world || j.BoundBodyA != bodyA || j.BoundBodyB != bodyB))
+            if (j.Joint != null && (j.NeedsRebuild || j.Joint.World != world || j.BoundBodyA != bodyA || j.BoundBodyB != bodyB))
                 RemoveJoint(j);
-            if (j.AetherJoint != null) continue;
+            if (j.Joint != null) continue;
             if (bodyA == null || bodyB == null || bodyA == bodyB)
             {
-                if (own == null && j.NeedsRebuild) engine.Log.Warning($"Physics: {j} needs a Rigidbody2D on its object.");
+                if (own == null && j.NeedsRebuild) engine.Log.Warning($"Physics: {component} needs a Rigidbody2D on its object.");
                 j.NeedsRebuild = false;
                 continue;
             }
-            j.ResolveAnchors(connected?.Transform, out var anchorA, out var anchorB);
-            var joint = j.Create(bodyA, bodyB, anchorA, anchorB);
-            joint.CollideConnected = j.EnableCollision;
+            component.ResolveAnchors(connected?.Transform, out var anchorA, out var anchorB);
+            var joint = component.Create(bodyA, bodyB, anchorA, anchorB);
+            joint.CollideConnected = component.EnableCollision;
             world.Add(joint);
-            j.AetherJoint = joint;
+            j.Joint = joint;
             j.BoundBodyA = bodyA;
             j.BoundBodyB = bodyB;
             j.NeedsRebuild = false;
         }
     }
 
-    private void RemoveJoint(Joint2D j)
+    private void RemoveJoint(JointRecord j)
     {
-        if (j.AetherJoint != null && j.AetherJoint.World == world) world.Remove(j.AetherJoint);
-        j.AetherJoint = null;
+        if (j.Joint != null && j.Joint.World == world) world.Remove(j.Joint);
+        j.Joint = null;
         j.BoundBodyA = null;
         j.BoundBodyB = null;
     }
@@ -345,21 +346,21 @@ internal sealed class SceneSync
         changed = true;
     }
 
-    public void Register(Joint2D j, PhysicsWorld owner)
+    public void Register(Joint2D j)
     {
-        if (j.World == owner) return;
-        j.World = owner;
-        j.NeedsRebuild = true;
-        joints.Add(j);
+        if (j.Record != null) return;
+        j.Record = new JointRecord(j);
+        joints.Add(j.Record);
         jointsDirty = true;
     }
 
-    public void Unregister(Joint2D j, PhysicsWorld owner)
+    public void Unregister(Joint2D j)
     {
-        if (j.World != owner) return;
-        RemoveJoint(j);
-        joints.Remove(j);
-        j.World = null;
+        var record = j.Record;
+        if (record == null) return;
+        RemoveJoint(record);
+        joints.Remove(record);
+        j.Record = null;
     }
 
     public void JointChanged() => jointsDirty = true;
