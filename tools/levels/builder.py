@@ -52,11 +52,14 @@ def _sprite(path):
 
 class World:
     """What makes a map's levels its own: ground and edge textures, the spikes and crates it uses,
-    its road-side props, and settings on the level's root (the moon's gravity)."""
+    its road-side props, settings on the level's root (the moon's gravity), and how much taller
+    (`hill_growth`) and longer (`length_growth`) its hills stand with each level into the map."""
 
     def __init__(self, name, sticks="beach/parts/sticks_short", crate="common/crate", props=(), root=(),
-                 water="beach/parts/river", sea="beach/parts/sea_gap", ice=None):
+                 water="beach/parts/river", sea="beach/parts/sea_gap", ice=None, hill_growth=0.0, length_growth=0.0):
         self.name = name
+        self.hill_growth = hill_growth
+        self.length_growth = length_growth
         self.ground = _sprite(f"sprites/{name}/ground.png")
         self.edge = _sprite(f"sprites/{name}/grass_edge.png")
         self.sticks = sticks
@@ -84,8 +87,8 @@ class Builder:
         self.world = world
         self.ices = []
         # A map's levels grow their hills: taller (and, growing less in length, steeper) level by level.
-        self.hill_height = 1.0
-        self.hill_length = 1.0
+        self.hill_height = 1.0 + world.hill_growth * (number - 1)
+        self.hill_length = 1.0 + world.length_growth * (number - 1)
         self.depth = depth
         self.pieces = [[]]
         self.floors = []
@@ -300,14 +303,14 @@ class Builder:
 
     # ---------- output ----------
     def ground(self, x):
-        best = None
-        for s in self.surfaces:
-            if s.covers(x):
-                h = s.height(x)
-                best = h if best is None else max(best, h)
-        if best is None:
-            raise ValueError(f"level {self.number}: no ground at x={x}")
-        return best
+        """The top of whatever the car drives on at x (ice sheets included)."""
+        return self._top(self.surfaces, x, "ground")
+
+    def _top(self, surfaces, x, what):
+        heights = [s.height(x) for s in surfaces if s.covers(x)]
+        if not heights:
+            raise ValueError(f"level {self.number}: no {what} at x={x}")
+        return max(heights)
 
     def name(self, base):
         self.counter[base] = self.counter.get(base, 0) + 1
@@ -391,14 +394,8 @@ class Builder:
                 {"type": "ColliderCreator", "SharedMaterial": {"shared": "ice", "Friction": ice["friction"]}}]
 
     def road(self, x):
-        best = None
-        for s in self.road_surfaces:
-            if s.covers(x):
-                h = s.height(x)
-                best = h if best is None else max(best, h)
-        if best is None:
-            raise ValueError(f"level {self.number}: no road under the ice at x={x}")
-        return best
+        """The top of the road itself at x, under any ice."""
+        return self._top(self.road_surfaces, x, "road under the ice")
 
     def check(self):
         """Layout rules a revived car needs: room to get going before the next hazard, and no loose
