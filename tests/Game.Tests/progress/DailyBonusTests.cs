@@ -67,6 +67,29 @@ public class DailyBonusTests
     }
 
     [Fact]
+    public void A_collected_days_tick_covers_neither_its_name_nor_its_amount()
+    {
+        // Day 8 of a run: all seven cards show their tick.
+        using var host = Open(new FixedCalendar(Day(107)), 100, 106);
+        host.Find<DailyBonus>()!.OpenWindow();
+        host.Step();
+        var ui = host.Engine.Ui;
+        for (var i = 1; i <= Rewards.Length; i++)
+        {
+            var day = $"Canvas/DailyBonus/Window/Days/Day{i}";
+            var tick = host.FindByPath(day + "/Collected")!;
+            tick.SetActive(true);
+            Assert.True(ui.TryGetCanvasRect(tick, out var t));
+            foreach (var label in new[] { "Day", "Amount" })
+            {
+                Assert.True(ui.TryGetCanvasRect(host.FindByPath($"{day}/{label}")!, out var r));
+                var overlaps = t.X < r.XMax && r.X < t.XMax && t.Y < r.YMax && r.Y < t.YMax;
+                Assert.False(overlaps, $"day {i}: the tick covers the {label} label");
+            }
+        }
+    }
+
+    [Fact]
     public void Today_pays_once_however_often_it_is_clicked_and_the_coins_fly_to_the_counter()
     {
         var calendar = new FixedCalendar(Day(100));
