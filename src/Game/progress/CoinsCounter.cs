@@ -39,7 +39,9 @@ public sealed class CoinsCounter
     {
         coinsCount = Total + count;
         store.SetInt(StoreKeys.TotalCoins, coinsCount);
-        // Rewards and purchases must not wait for the delayed save; a run's pickups are saved when it ends.
-        if (saveAtOnce) store.SaveNow();
+        // Rewards and purchases must not wait for the delayed save: they are saved with this frame,
+        // together with what the same action changes next (the car a purchase unlocks). A run's
+        // pickups are saved when the run ends.
+        if (saveAtOnce) store.SaveAtEndOfFrame();
     }
 }

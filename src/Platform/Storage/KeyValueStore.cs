@@ -23,6 +23,7 @@ public sealed class KeyValueStore
     private bool dirty;
     private double dirtySince = -1;
     private double now;
+    private bool saveAtEndOfFrame;
 
     // A copy of the file as it was found, still to be made before the file may be written over.
     private string? asideSuffix;
@@ -91,8 +92,23 @@ public sealed class KeyValueStore
     {
         now = realtime;
         if (!dirty || path == null) return;
+        if (saveAtEndOfFrame)
+        {
+            saveAtEndOfFrame = false;
+            SaveNow();
+            return;
+        }
         if (dirtySince < 0) { dirtySince = realtime; return; }
         if (realtime - dirtySince >= saveDelay && retry.IsDue(realtime)) SaveNow();
+    }
+
+    /// <summary>
+    /// Asks for <see cref="SaveNow"/> at the end of this frame: for an action that makes several
+    /// changes (a purchase takes the coins, then unlocks the car), so they reach the disk together.
+    /// </summary>
+    public void SaveAtEndOfFrame()
+    {
+        if (dirty) saveAtEndOfFrame = true;
     }
 
     /// <summary>
@@ -132,6 +148,7 @@ public sealed class KeyValueStore
         }
         dirty = false;
         dirtySince = -1;
+        saveAtEndOfFrame = false;
         if (retry.Succeeded()) log.Warning($"Progress is saved again to {path}.");
         return true;
     }

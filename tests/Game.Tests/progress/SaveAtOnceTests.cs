@@ -3,7 +3,10 @@ using BumpyRoad.Platform;
 
 namespace BumpyRoad.Game.Tests.Progress;
 
-/// <summary>The end of a run and a paid reward are on disk at once, not a few seconds later.</summary>
+/// <summary>
+/// The end of a run is on disk at once; a reward or a purchase with the frame it happens in (all its
+/// changes together); a pickup waits for the delayed save or the run's end.
+/// </summary>
 public sealed class SaveAtOnceTests : IDisposable
 {
     private readonly string dir = Path.Combine(Path.GetTempPath(), "bumpyroad-saveatonce-" + Guid.NewGuid().ToString("N"));
@@ -23,7 +26,8 @@ public sealed class SaveAtOnceTests : IDisposable
     [InlineData("level done")]
     [InlineData("game over")]
     [InlineData("reward")]
-    public void The_coins_are_on_disk_before_the_next_frame(string moment)
+    [InlineData("purchase")]
+    public void The_coins_are_on_disk_by_the_end_of_the_frame(string moment)
     {
         using var rig = PlayRig.Create(dataDir: dir, store: s => s.SetInt(CoinsCounter.TotalCoinsKey, 100));
         rig.Host.Step(2);
@@ -34,11 +38,17 @@ public sealed class SaveAtOnceTests : IDisposable
         {
             case "level done": rig.Controller.LevelDone(); break;
             case "game over": rig.Controller.GameOver(GameOverReason.FIRE, null); break;
-            case "reward": CoinsCounter.Instance(rig.Store).AddCoins(200); break;
+            case "reward": CoinsCounter.Of(rig.Engine).AddCoins(200); break;
+            case "purchase":
+                CoinsCounter.Of(rig.Engine).AddCoins(-50);
+                rig.Store.SetInt("frog_locked", 0); // what the purchase opens, written after the charge
+                break;
         }
+        rig.Host.Step(1);
 
         var stored = OnDisk();
-        Assert.Equal(moment == "reward" ? 307 : 107, stored.GetInt(CoinsCounter.TotalCoinsKey));
+        Assert.Equal(moment switch { "reward" => 307, "purchase" => 57, _ => 107 }, stored.GetInt(CoinsCounter.TotalCoinsKey));
         if (moment == "level done") Assert.Equal(2, stored.GetInt(PlayRig.Map + "_level"));
+        if (moment == "purchase") Assert.Equal(0, stored.GetInt("frog_locked", -1));
     }
 }

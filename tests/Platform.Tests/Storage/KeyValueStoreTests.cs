@@ -337,6 +337,24 @@ public sealed class KeyValueStoreTests : IDisposable
         Assert.Equal(3, Open().GetInt("coins"));
     }
 
+    [Fact]
+    public void A_save_asked_for_the_end_of_the_frame_writes_every_change_of_the_frame_together()
+    {
+        var store = Open(saveDelay: 2f);
+        store.Tick(10.0);
+        store.SetInt("coins", 50);
+        store.SaveAtEndOfFrame();
+        store.SetInt("frog_locked", 0);   // the rest of the same action
+        Assert.False(File.Exists(File_));
+
+        store.Tick(10.016);
+
+        var saved = Open();
+        Assert.Equal(50, saved.GetInt("coins"));
+        Assert.Equal(0, saved.GetInt("frog_locked", -1));
+        Assert.False(store.HasUnsavedChanges);
+    }
+
     [Theory]
     [InlineData("pause")]
     [InlineData("quit")]
