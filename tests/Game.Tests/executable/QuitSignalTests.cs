@@ -39,8 +39,10 @@ public sealed class QuitSignalTests : IDisposable
             GameProcess.Signal(game, signal);
 
             Assert.True(game.WaitForExit(TimeSpan.FromSeconds(20)), "the game did not end on SIG" + signal);
+            // Killed by the signal, the game would leave 55 and no such line.
+            Assert.True(LogSays(logFile, "SIG" + signal + " received: saving and quitting"), "no quit on SIG" + signal + ":\n" + File.ReadAllText(logFile));
+            Assert.Equal(0, game.ExitCode);
             Assert.Equal(0, Stored("coins"));
-            Assert.True(LogSays(logFile, "received: saving and quitting"));
         }
         finally
         {
