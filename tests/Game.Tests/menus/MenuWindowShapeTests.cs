@@ -34,4 +34,23 @@ public class MenuWindowShapeTests
         }
         Assert.True(checkedControls >= 3, $"only {checkedControls} controls laid out");
     }
+
+    [Theory]
+    [InlineData(800, 600)]
+    [InlineData(1000, 1000)]
+    [InlineData(1280, 720)]
+    public void The_start_scenes_title_keeps_clear_of_its_buttons(int width, int height)
+    {
+        using var rig = MenuRig.Open("StartScene");
+        rig.Host.SetScreenSize(width, height);
+        rig.Host.Step();
+        var ui = rig.Host.Engine.Ui;
+        Assert.True(ui.TryGetCanvasRect(rig.Find("Canvas/Main/Title"), out var title));
+        foreach (var button in new[] { "Settings", "MusicSwitch", "SoundSwitch", "CoinPanel", "Play" })
+        {
+            Assert.True(ui.TryGetCanvasRect(rig.Find("Canvas/Main/" + button), out var r));
+            var overlaps = title.X < r.XMax && r.X < title.XMax && title.Y < r.YMax && r.Y < title.YMax;
+            Assert.False(overlaps, $"{width}x{height}: the title runs under {button}");
+        }
+    }
 }
