@@ -102,16 +102,19 @@ public class SceneChainTests
     }
 
     [Theory]
-    [InlineData("Splash")]
-    [InlineData("StartScene")]
-    [InlineData("CarScene")]
-    [InlineData("MapScene")]
-    [InlineData("PlayScene")]
-    public void Each_scene_started_alone_brings_its_services_once_and_runs_without_a_fault(string scene)
+    [InlineData("Splash", false, null)]
+    [InlineData("StartScene", true, "music/menu.wav")]
+    [InlineData("CarScene", true, "music/menu.wav")]
+    [InlineData("MapScene", true, "music/menu.wav")]
+    [InlineData("PlayScene", true, "music/music_1.wav")]
+    public void Each_scene_started_alone_brings_its_services_once_with_its_banner_and_music(string scene, bool banner, string? music)
     {
         using var host = GameHost.Create();
         host.LoadScene(scene);
-        host.RunSeconds(1f);
+        host.RunSeconds(1.5f);
+        Assert.Equal(banner, host.HouseAds.Banners.Any(b => b.IsShowing));
+        var source = SoundManager.Of(host.Engine).musicSource!;
+        Assert.Equal(music, source.IsPlaying ? source.Clip?.Path : null);
         Assert.Equal(scene, host.Engine.ActiveSceneName);
         Assert.Single(host.FindAll<SoundManager>());
         Assert.Single(host.FindAll<AdWrapper>());
