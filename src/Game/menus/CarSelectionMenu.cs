@@ -68,8 +68,7 @@ public sealed class CarSelectionMenu : Component
         if (ChargeCoins(car.cost))
         {
             analytics.CarUnlock(car.name);
-            MenuItems.PlayState(button, "unlock_success_2");
-            SoundManager.Of(Engine).PlaySound(unlockSound);
+            MenuItems.ShowUnlocked(Engine, button, unlockSound);
             car.Locked = false;
             SetLockLabel(button);
             RefreshCapabilitiesButtons();
@@ -77,8 +76,7 @@ public sealed class CarSelectionMenu : Component
         else
         {
             analytics.LockedCarClick(car.name);
-            MenuItems.PlayState(button, "unlock_failure");
-            SoundManager.Of(Engine).PlaySound(refusalSound);
+            MenuItems.Refuse(Engine, button, refusalSound);
         }
     }
 

@@ -75,8 +75,7 @@ public sealed class MapSelectionMenu : Component
             if (!MenuItems.LevelExists(Engine, map.name, Math.Min(map.CurrentLevel, map.levelCount)))
             {
                 // A map whose levels are not in the game yet opens nothing: no run in an empty world.
-                MenuItems.PlayState(button, "unlock_failure");
-                SoundManager.Of(Engine).PlaySound(refusalSound);
+                MenuItems.Refuse(Engine, button, refusalSound);
                 return;
             }
             SceneController.Of(Engine)?.LoadNextScene();
@@ -86,8 +85,7 @@ public sealed class MapSelectionMenu : Component
         if (ChargeCoins(map.cost))
         {
             analytics.MapUnlock(map.name);
-            MenuItems.PlayState(button, "unlock_success_2");
-            SoundManager.Of(Engine).PlaySound(unlockSound);
+            MenuItems.ShowUnlocked(Engine, button, unlockSound);
             map.Locked = false;
             // The bought map opens at once: no lock, no price, and its levels can be chosen.
             SetLockLabel(button);
@@ -96,8 +94,7 @@ public sealed class MapSelectionMenu : Component
         else
         {
             analytics.LockedMapClick(map.name);
-            MenuItems.PlayState(button, "unlock_failure");
-            SoundManager.Of(Engine).PlaySound(refusalSound);
+            MenuItems.Refuse(Engine, button, refusalSound);
         }
     }
 

@@ -78,8 +78,22 @@ internal static class MenuItems
         }
     }
 
+    /// <summary>A bought item's answer: the button's unlock animation and the unlock sound.</summary>
+    public static void ShowUnlocked(Engine engine, Button button, AudioClip? sound)
+    {
+        PlayState(button, "unlock_success_2");
+        SoundManager.Of(engine).PlaySound(sound);
+    }
+
+    /// <summary>A refused click's answer (too few coins, nothing to open): the button shakes, the refusal sounds.</summary>
+    public static void Refuse(Engine engine, Button button, AudioClip? sound)
+    {
+        PlayState(button, "unlock_failure");
+        SoundManager.Of(engine).PlaySound(sound);
+    }
+
     /// <summary>Plays a state from its start on the first animator among the button's children (the button's own included).</summary>
-    public static void PlayState(Button button, string state) =>
+    private static void PlayState(Button button, string state) =>
         button.GetComponentInChildren<Animator>()?.Play(state, 0, 0f);
 
     /// <summary>The game has the level's template (levels of a map may still be missing).</summary>

@@ -20,6 +20,18 @@ public struct Bounds
 
     public static Bounds FromMinMax(Vector3 min, Vector3 max) => new((min + max) * 0.5f, max - min);
 
+    /// <summary>The box around a local rectangle's four corners placed by <paramref name="world"/>, at depth <paramref name="z"/>.</summary>
+    public static Bounds AroundRect(Vector2 min, Vector2 max, Matrix3x2 world, float z)
+    {
+        var a = Vector2.Transform(min, world);
+        var b = Vector2.Transform(new Vector2(max.X, min.Y), world);
+        var c = Vector2.Transform(max, world);
+        var d = Vector2.Transform(new Vector2(min.X, max.Y), world);
+        var lo = Vector2.Min(Vector2.Min(a, b), Vector2.Min(c, d));
+        var hi = Vector2.Max(Vector2.Max(a, b), Vector2.Max(c, d));
+        return FromMinMax(new Vector3(lo, z), new Vector3(hi, z));
+    }
+
     public void Encapsulate(Vector3 point)
     {
         var min = Vector3.Min(Min, point);

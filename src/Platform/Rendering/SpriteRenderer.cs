@@ -62,14 +62,7 @@ public sealed class SpriteRenderer : Renderer, IFadeable
             var position = Transform.Position;
             if (Sprite == null) return new Bounds(position, Vector3.Zero);
             GetLocalRect(out var min, out var max);
-            var m = Transform.WorldMatrix;
-            var a = Vector2.Transform(min, m);
-            var b = Vector2.Transform(new Vector2(max.X, min.Y), m);
-            var c = Vector2.Transform(max, m);
-            var d = Vector2.Transform(new Vector2(min.X, max.Y), m);
-            var lo = Vector2.Min(Vector2.Min(a, b), Vector2.Min(c, d));
-            var hi = Vector2.Max(Vector2.Max(a, b), Vector2.Max(c, d));
-            return Bounds.FromMinMax(new Vector3(lo, position.Z), new Vector3(hi, position.Z));
+            return Bounds.AroundRect(min, max, Transform.WorldMatrix, position.Z);
         }
     }
 }
