@@ -181,9 +181,10 @@ public sealed class GameController : Component, IExcitedClipSource
 
     public void ReleaseGasButton() => carController?.GasBrakeRelease();
 
-    /// <summary>The jump sound plays whether or not the car could jump.</summary>
+    /// <summary>The jump sound plays whether or not the car could jump, but not while the run is paused (an end menu shows).</summary>
     public void JumpButtonClick()
     {
+        if (pauseReason != PauseReason.NOT_PAUSED) return;
         carController?.Jump(JumpStrength);
         SoundManager.Instance.PlaySound(jumpSound);
     }

@@ -105,4 +105,35 @@ public class HeldRunInputTests
         // The drain goes on from where it stood.
         Assert.InRange(rig.Controller.TotalFuel, fuel - 4f, fuel - 2f);
     }
+
+    [Theory]
+    [InlineData("level complete menu")]
+    [InlineData("game over menu")]
+    [InlineData("out of fuel menu")]
+    [InlineData("playing")]
+    public void The_jump_key_under_an_end_menu_neither_jumps_nor_sounds(string hold)
+    {
+        using var rig = RunWithPickupsAhead();
+        var gc = rig.Controller;
+        switch (hold)
+        {
+            case "level complete menu": gc.LevelDone(); break;
+            case "game over menu": gc.GameOver(GameOverReason.FIRE, rig.RevivePoint(0f, 0f)); break;
+            case "out of fuel menu":
+                gc.AddFuel(1);
+                rig.Host.RunSeconds(GameController.FuelTickSeconds);
+                break;
+        }
+        rig.Host.RunSeconds(2f);
+        var jumps = rig.Plays("sounds/jump.wav");
+        var y = rig.Car.Transform.Position.Y;
+
+        rig.Host.TapKey(Key.Space);
+        rig.Host.RunSeconds(0.3f);
+
+        var playing = hold == "playing";
+        Assert.Equal(playing ? jumps + 1 : jumps, rig.Plays("sounds/jump.wav"));
+        if (playing) Assert.True(rig.Car.Transform.Position.Y > y + 0.2f, "the jump key did not jump a running car");
+        else Assert.InRange(rig.Car.Transform.Position.Y, y - 0.3f, y + 0.3f);
+    }
 }
