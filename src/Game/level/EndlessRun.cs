@@ -36,7 +36,8 @@ public sealed class EndlessRun : Component
         if (metres != shownMetres && distanceText != null)
         {
             shownMetres = metres;
-            distanceText.Value = metres.ToString(CultureInfo.InvariantCulture) + " m";
+            // One string a metre, formatted straight into place (no number string to join).
+            distanceText.Value = string.Create(CultureInfo.InvariantCulture, $"{metres} m");
         }
         for (var i = 0; i < endMenus.Length; i++)
         {
