@@ -149,7 +149,9 @@ def rewards():
 
 def start_scene():
     canvas = "Canvas"
-    main = obj("Main", rect(stretch=True), {"type": "MainMenu"}, {"type": "CanvasGroup"}, children=[
+    # The 1280x720 layout kept whole below the banner in any window, as the other menus do.
+    main = obj("Main", rect((0.5, 1), (0, 0), (1280, 720), pivot=(0.5, 1)), {"type": "MenuFrame"}, {"type": "MainMenu"},
+               {"type": "CanvasGroup"}, children=[
         title(),
         obj("Play", rect((0.5, 0.5), (0, -80), (190, 190)), image("sprites/ui/play_big.png"),
             button(call(f"{canvas}/Main/Play", "PlayButton", "ButtonClicked")),
@@ -160,13 +162,16 @@ def start_scene():
         obj("Settings", rect((1, 1), (-109, -246), (178, 60)), image(wide("button_blue"), sliced=True),
             button(call(f"{canvas}/SettingsPanel", "SettingsPanel", "Open")), {"type": "KeyButton", "Key": "S"},
             {"type": "PressPop"}, children=[label("Label", "SETTINGS", 26)]),
+        obj("Keys", rect((0.5, 0), (0, 22), (760, 30)),
+            text("Enter play     D daily bonus     W bonus wheel     S settings     Esc quit", 20)),
         # The daily bonus and the bonus wheel, in the lower corners.
         obj("DailyButton", rect((0, 0), (108, 110), (116, 116)), image("sprites/ui/daily_bonus.png"),
-            button(call("Canvas/DailyBonus", "DailyBonus", "OpenWindow")), {"type": "PressPop"},
+            button(call("Canvas/DailyBonus", "DailyBonus", "OpenWindow")), {"type": "KeyButton", "Key": "D"}, {"type": "PressPop"},
             children=[obj("Label", rect((0.5, 0), (0, -24), (220, 40)), text("Daily bonus", 26))]),
         obj("WheelButton", rect((1, 0), (-108, 110), (116, 116)), image("sprites/ui/bonus_wheel.png"),
             button(call("Canvas/BonusWheel", "SpinnerManager", "ShowSpinner"),
-                   call("SceneController", "SceneController", "PlayClickSound")), {"type": "PressPop"},
+                   call("SceneController", "SceneController", "PlayClickSound")), {"type": "KeyButton", "Key": "W"},
+            {"type": "PressPop"},
             children=[obj("Label", rect((0.5, 0), (0, -24), (220, 40)), text("Bonus wheel", 26)),
                       obj("Badge", rect((1, 1), (-8, -8), (48, 48)), image(PANEL, "#f0303a", sliced=True, raycast=False),
                           {"type": "SpinCountLabel", "countText": {"ref": "Canvas/Main/WheelButton/Badge/Count", "component": "Text"}},

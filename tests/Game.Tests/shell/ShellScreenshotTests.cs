@@ -17,7 +17,7 @@ public class ShellScreenshotTests
     private static readonly string ShotFolder = Path.Combine(AppContext.BaseDirectory, "screenshots");
 
     private static Image Shoot(string scene, string name, int frames, int width = 1280, int height = 720,
-        (string path, int frame)[]? clicks = null, bool bonusCollected = false)
+        (string path, int frame)[]? clicks = null, bool bonusCollected = false, Action<Engine>? lastFrame = null)
     {
         Directory.CreateDirectory(ShotFolder);
         var shot = Path.Combine(ShotFolder, name + ".png");
@@ -36,6 +36,7 @@ public class ShellScreenshotTests
             {
                 foreach (var (path, frame) in clicks ?? Array.Empty<(string, int)>())
                     if (frame == n) engine.Scene.FindByPath(path)!.GetComponent<Button>()!.OnClick.Invoke();
+                if (n == frames - 1) lastFrame?.Invoke(engine);
             },
         });
         Assert.Equal(0, code);
@@ -81,18 +82,34 @@ public class ShellScreenshotTests
     {
         foreach (var (w, h) in new[] { (1280, 720), (1000, 760) })
         {
-            var image = Shoot("StartScene", $"start_{w}x{h}", 90, w, h, bonusCollected: true);
+            // Where the laid-out controls are in the window (centre and a search radius, in pixels), and
+            // the coin panel's top and the banner's height, asked of the engine in the frame it draws.
+            var at = new Dictionary<string, (int x, int y, int r)>();
+            float panelTop = 0, banner = 0;
+            string[] controls = { "Canvas/Main/Play", "Canvas/Main/Title/B0", "Canvas/Main/CoinPanel", "Canvas/Main/SoundSwitch" };
+            var image = Shoot("StartScene", $"start_{w}x{h}", 90, w, h, bonusCollected: true, lastFrame: e =>
+            {
+                var k = e.Ui.ScaleFactor;
+                foreach (var path in controls)
+                    if (e.Ui.TryGetCanvasRect(e.Scene.FindByPath(path)!, out var rect))
+                        at[path] = ((int)(rect.Center.X * k), (int)(h - rect.Center.Y * k), (int)(Math.Min(rect.Width, rect.Height) * k * 0.3f));
+                if (e.Ui.TryGetCanvasRect(e.Scene.FindByPath("Canvas/Main/CoinPanel")!, out var panel)) panelTop = h - panel.YMax * k;
+                banner = AdWrapper.Of(e)?.BannerHeight ?? 0;
+            });
             try
             {
-                // The canvas keeps its whole 1280x720 design scaled to the window: centre and corners follow.
-                var scale = MathF.Min(w / 1280f, h / 720f);
-                int X(float canvasX, float anchor) => (int)(anchor * w + canvasX * scale);
-                int Y(float canvasYFromTop, float anchorFromTop) => (int)(anchorFromTop * h + canvasYFromTop * scale);
+                bool NearControl(string path, Func<RlColor, bool> colour)
+                {
+                    Assert.True(at.TryGetValue(path, out var p), path);
+                    return Near(image, p.x, p.y, p.r, colour);
+                }
                 var what = $"{w}x{h}";
-                Assert.True(Near(image, X(0, 0.5f), Y(80, 0.5f), (int)(30 * scale), Green), $"{what}: the play button");
-                Assert.True(Near(image, X(-322, 0.5f), Y(262, 0f), (int)(30 * scale), Red), $"{what}: the title's B");
-                Assert.True(Near(image, X(200, 0f), Y(158, 0f), (int)(20 * scale), Brown), $"{what}: the coin panel");
-                Assert.True(Near(image, X(-62, 1f), Y(160, 0f), (int)(20 * scale), c => c.R > 220 && c.G > 140 && c.B < 80), $"{what}: the sound switch");
+                Assert.True(NearControl("Canvas/Main/Play", Green), $"{what}: the play button");
+                Assert.True(NearControl("Canvas/Main/Title/B0", Red), $"{what}: the title's B");
+                Assert.True(NearControl("Canvas/Main/CoinPanel", Brown), $"{what}: the coin panel");
+                Assert.True(NearControl("Canvas/Main/SoundSwitch", c => c.R > 220 && c.G > 140 && c.B < 80), $"{what}: the sound switch");
+                // The coin panel's top edge lies below the banner.
+                Assert.True(banner > 0 && panelTop >= banner, $"{what}: coin panel top {panelTop:0} px, banner {banner} px");
             }
             finally
             {

@@ -71,4 +71,23 @@ public class StartSceneTests
         Assert.False(SoundManager.Instance.SoundEnabled);
         Assert.Equal((0, 0), (host.Store.GetInt("music_enable", -1), host.Store.GetInt("sound_enable", -1)));
     }
+
+    [Fact]
+    public void D_and_W_open_the_daily_bonus_and_the_wheel_and_Escape_closes_each()
+    {
+        using var host = Start();
+        host.TapKey(Key.D);
+        Assert.True(host.FindByPath("Canvas/DailyBonus")!.ActiveSelf);
+        // The menu under an open window takes no shortcut: W does not open the wheel over it.
+        host.TapKey(Key.W);
+        Assert.False(host.FindByPath("Canvas/BonusWheel")!.ActiveSelf);
+        host.TapKey(Key.Escape);
+        Assert.False(host.FindByPath("Canvas/DailyBonus")!.ActiveSelf);
+
+        host.TapKey(Key.W);
+        Assert.True(host.FindByPath("Canvas/BonusWheel")!.ActiveSelf);
+        host.TapKey(Key.Escape);
+        Assert.False(host.FindByPath("Canvas/BonusWheel")!.ActiveSelf);
+        Assert.False(host.Engine.QuitRequested);
+    }
 }
