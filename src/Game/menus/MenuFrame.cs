@@ -40,6 +40,8 @@ public sealed class MenuFrame : Component
         layout.Pivot = new Vector2(0.5f, 1f);
         layout.SizeDelta = reference;
         layout.AnchoredPosition = new Vector2(0f, -(banner - BannerBand * scale + spare * 0.5f));
-        Transform.LocalScale = new Vector3(scale, scale, 1f);
+        // Only on a change: a new scale re-places every object of the menu (and the scene's queries).
+        var fitted = new Vector3(scale, scale, 1f);
+        if (Transform.LocalScale != fitted) Transform.LocalScale = fitted;
     }
 }
