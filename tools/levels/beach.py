@@ -7,13 +7,13 @@ a full tank lasts 30 s):
 - lifts and the river have at least 8 m of flat road before them;
 - a fuel can at most every ~75 m of road, one soon after each ride;
 - balloons go up at the start of the level, so they stand near the start where they can be seen;
-- hills grow taller and steeper level by level (`BEACH_PALMS`), and no two levels open or finish alike.
+- hills grow taller and steeper level by level (`BEACH`), and no two levels open or finish alike.
 """
 from builder import World
 from layout import begin, flag, hills_with_coins, hollow, ride
 
 # Hills stand taller (and, growing less in length, steeper) the further into the map a level lies.
-BEACH_PALMS = World("beach", props=["beach/parts/palm"], hill_growth=0.06, length_growth=0.035)
+BEACH = World("beach", props=["beach/parts/palm"], hill_growth=0.06, length_growth=0.035)
 
 
 def opening(b):
@@ -80,7 +80,7 @@ def finish(b, style):
 
 def level_1():
     # Gentle hills, coins, one fuel can, the flag.
-    b = begin(BEACH_PALMS, 1, run_up=20)
+    b = begin(BEACH, 1, run_up=20)
     opening(b)
     b.hill(18, 1.2)
     b.arc(b.x - 15, 5, 12, 0.5, up=1.1)
@@ -95,7 +95,7 @@ def level_1():
 
 def level_2():
     # Knock-away crates and the first spin bubble.
-    b = begin(BEACH_PALMS, 2, run_up=20)
+    b = begin(BEACH, 2, run_up=20)
     opening(b)
     hills_with_coins(b, 2, 16, 1.5)
     b.flat(8)
@@ -117,7 +117,7 @@ def level_2():
 
 def level_3():
     # The first fire pits; balloons go up at the start.
-    b = begin(BEACH_PALMS, 3)
+    b = begin(BEACH, 3)
     opening(b)
     b.hill(16, 1.5)
     hollow(b, "fire")
@@ -139,7 +139,7 @@ def level_3():
 
 def level_4():
     # Spikes join the fire pits.
-    b = begin(BEACH_PALMS, 4)
+    b = begin(BEACH, 4)
     opening(b)
     hollow(b, "sticks", before=0)
     hills_with_coins(b, 2, 14, 1.8)
@@ -160,7 +160,7 @@ def level_4():
 
 def level_5():
     # A vertical lift up a cliff.
-    b = begin(BEACH_PALMS, 5)
+    b = begin(BEACH, 5)
     opening(b)
     hills_with_coins(b, 2, 14, 1.6)
     hollow(b, "fire")
@@ -189,7 +189,7 @@ def level_5():
 
 def level_6():
     # A river crossed on its bench.
-    b = begin(BEACH_PALMS, 6)
+    b = begin(BEACH, 6)
     opening(b)
     b.hill(16, 1.8)
     hollow(b, "sticks")
@@ -216,7 +216,7 @@ def level_6():
 
 def level_7():
     # A horizontal lift over the sea and a falling rock.
-    b = begin(BEACH_PALMS, 7)
+    b = begin(BEACH, 7)
     opening(b)
     hills_with_coins(b, 2, 14, 2.0)
     hollow(b, "fire")
@@ -248,7 +248,7 @@ def level_7():
 
 def level_8():
     # A lift up, a river, more hazards.
-    b = begin(BEACH_PALMS, 8)
+    b = begin(BEACH, 8)
     opening(b)
     b.hill(14, 2.0)
     hollow(b, "sticks")
@@ -286,7 +286,7 @@ def level_8():
 
 def level_9():
     # Both lifts and the river.
-    b = begin(BEACH_PALMS, 9)
+    b = begin(BEACH, 9)
     opening(b)
     hills_with_coins(b, 2, 12, 2.2)
     hollow(b, "fire")
@@ -331,7 +331,7 @@ def level_9():
 
 def level_10():
     # Everything the beach has, on steeper hills.
-    b = begin(BEACH_PALMS, 10)
+    b = begin(BEACH, 10)
     opening(b)
     hills_with_coins(b, 2, 12, 2.4)
     hollow(b, "sticks", after=20)

@@ -71,9 +71,6 @@ class World:
         self.ice = ice
 
 
-BEACH = World("beach")
-
-
 def r(v, d=2):
     v = round(v, d)
     if v == int(v):
@@ -82,7 +79,7 @@ def r(v, d=2):
 
 
 class Builder:
-    def __init__(self, number, world=BEACH, depth=9.0):
+    def __init__(self, number, world, depth=9.0):
         self.number = number
         self.world = world
         self.ices = []
