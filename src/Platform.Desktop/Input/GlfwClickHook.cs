@@ -19,8 +19,9 @@ internal static unsafe class GlfwClickHook
 
     private static delegate* unmanaged[Cdecl]<IntPtr, int, int, int, void> raylibCallback;
     private static int presses;
-
-    public static bool Installed { get; private set; }
+    private static IntPtr setter;
+    private static bool looked;
+    private static IntPtr hookedWindow;
 
     /// <summary>Presses since the last call.</summary>
     public static int TakePresses()
@@ -30,30 +31,36 @@ internal static unsafe class GlfwClickHook
         return n;
     }
 
-    /// <summary>Hooks the open window's mouse-button callback; false (with a log line) when it cannot.</summary>
-    public static bool TryInstall(Log log)
+    /// <summary>
+    /// Hooks the open window's mouse-button callback, again whenever raylib has opened a new window;
+    /// false (with one log line) when it cannot.
+    /// </summary>
+    public static bool EnsureInstalled(Log log)
     {
-        if (Installed) return true;
-        try
+        var window = (IntPtr)Raylib.GetWindowHandle();
+        if (window == IntPtr.Zero) return false;
+        if (window == hookedWindow) return true;
+        if (!looked)
         {
-            var setter = FindCallbackSetter();
-            var window = (IntPtr)Raylib.GetWindowHandle();
-            if (setter == IntPtr.Zero || window == IntPtr.Zero)
+            looked = true;
+            try
             {
-                log.Debug("Quick clicks: GLFW's callback setter was not found; clicks shorter than a frame may be lost.");
-                return false;
+                setter = FindCallbackSetter();
             }
-            var set = (delegate* unmanaged[Cdecl]<IntPtr, IntPtr, IntPtr>)setter;
-            delegate* unmanaged[Cdecl]<IntPtr, int, int, int, void> ours = &OnMouseButton;
-            raylibCallback = (delegate* unmanaged[Cdecl]<IntPtr, int, int, int, void>)set(window, (IntPtr)ours);
-            Installed = true;
-            return true;
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or DllNotFoundException or EntryPointNotFoundException or InvalidDataException)
+            {
+                log.Debug($"Quick clicks: the mouse hook is off ({e.Message}); clicks shorter than a frame may be lost.");
+            }
+            if (setter == IntPtr.Zero) log.Debug("Quick clicks: GLFW's callback setter was not found; clicks shorter than a frame may be lost.");
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or DllNotFoundException or EntryPointNotFoundException or InvalidDataException)
-        {
-            log.Debug($"Quick clicks: the mouse hook is off ({e.Message}); clicks shorter than a frame may be lost.");
-            return false;
-        }
+        if (setter == IntPtr.Zero) return false;
+        var set = (delegate* unmanaged[Cdecl]<IntPtr, IntPtr, IntPtr>)setter;
+        delegate* unmanaged[Cdecl]<IntPtr, int, int, int, void> ours = &OnMouseButton;
+        var previous = set(window, (IntPtr)ours);
+        // A window already hooked hands back this hook; keep raylib's own behind it.
+        if (previous != (IntPtr)ours) raylibCallback = (delegate* unmanaged[Cdecl]<IntPtr, int, int, int, void>)previous;
+        hookedWindow = window;
+        return true;
     }
 
     [UnmanagedCallersOnly(CallConvs = new[] { typeof(CallConvCdecl) })]

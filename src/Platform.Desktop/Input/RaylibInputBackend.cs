@@ -33,12 +33,13 @@ public sealed class RaylibInputBackend : IInputBackend
 
     private readonly bool[] pressed = new bool[Enum.GetValues<Key>().Length];
     private bool clicked;
+    private Log? log;
 
     /// <summary>Connects to the engine after the window is open.</summary>
     public void Attach(Engine target)
     {
+        log = target.Log;
         target.Input.Backend = this;
-        GlfwClickHook.TryInstall(target.Log);
     }
 
     public void Poll()
@@ -47,6 +48,8 @@ public sealed class RaylibInputBackend : IInputBackend
         Array.Clear(pressed);
         for (var code = Raylib.GetKeyPressed(); code != 0; code = Raylib.GetKeyPressed())
             if (KeysByRaylibKey.TryGetValue((KeyboardKey)code, out var key)) pressed[(int)key] = true;
+        // Hooked again whenever raylib has opened a new window.
+        if (log != null) GlfwClickHook.EnsureInstalled(log);
         clicked = GlfwClickHook.TakePresses() > 0;
     }
 
