@@ -30,12 +30,14 @@ public sealed class CarSelectionMenu : Component
     public Text? upgradesTitle;
 
     private Button[] items = Array.Empty<Button>();
+    private double openedAt;
     private ScrollSnap? list;
 
     internal Button[] Items => items;
 
     protected override void OnStart()
     {
+        openedAt = Engine.Time.TimeAsDouble;
         MenuItems.ShowCoins(Engine, coinsCountText);
         items = itemsRoot?.GetComponentsInChildren<Button>(includeInactive: true) ?? Array.Empty<Button>();
         list = GetComponentInChildren<ScrollSnap>();
@@ -55,7 +57,7 @@ public sealed class CarSelectionMenu : Component
     public void ControlClicked()
     {
         SoundManager.Of(Engine).PlaySound(clickSound);
-        var button = MenuItems.Clicked(Engine, items);
+        var button = MenuItems.Clicked(Engine, items, openedAt);
         var car = button == null ? null : FindCar(button.Name);
         if (button == null || car == null) return;
         if (!car.Locked)

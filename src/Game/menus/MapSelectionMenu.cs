@@ -20,6 +20,7 @@ public sealed class MapSelectionMenu : Component
     public AudioClip? refusalSound;
 
     private Button[] items = Array.Empty<Button>();
+    private double openedAt;
     private ScrollSnap? list;
     private LevelGrid? levelGrid;
     private MapsInfo? mapsInfo;
@@ -28,6 +29,7 @@ public sealed class MapSelectionMenu : Component
 
     protected override void OnStart()
     {
+        openedAt = Engine.Time.TimeAsDouble;
         mapsInfo = MapsInfo.Of(Engine);
         levelGrid = GetComponentInChildren<LevelGrid>();
         items = itemsRoot?.GetComponentsInChildren<Button>(includeInactive: true) ?? Array.Empty<Button>();
@@ -66,7 +68,7 @@ public sealed class MapSelectionMenu : Component
     public void ControlClicked()
     {
         SoundManager.Of(Engine).PlaySound(clickSound);
-        var button = MenuItems.Clicked(Engine, items);
+        var button = MenuItems.Clicked(Engine, items, openedAt);
         var map = button == null ? null : mapsInfo?.GetMapInfo(button.Name);
         if (button == null || map == null) return;
         Engine.Store.SetInt(StoreKeys.SelectedLevel, Math.Min(map.CurrentLevel, map.levelCount));

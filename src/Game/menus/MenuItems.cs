@@ -18,6 +18,16 @@ internal static class MenuItems
         return null;
     }
 
+    /// <summary>
+    /// How long a menu's cards take no click after it opens: the second click of a double-click on
+    /// the menu before would otherwise open (or buy) the card that now lies under the pointer.
+    /// </summary>
+    public const double CardGuardSeconds = 0.4;
+
+    /// <summary>As <see cref="Clicked(Engine, Button[])"/>, but null while the menu opened at openedAt is younger than the guard.</summary>
+    public static Button? Clicked(Engine engine, Button[] items, double openedAt) =>
+        engine.Time.TimeAsDouble - openedAt < CardGuardSeconds ? null : Clicked(engine, items);
+
     /// <summary>The page of the direct child of itemsRoot with that name; 0 when none has it.</summary>
     public static int PageOf(SceneObject? itemsRoot, string name)
     {
