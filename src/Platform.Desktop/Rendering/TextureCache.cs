@@ -5,7 +5,7 @@ namespace BumpyRoad.Platform.Desktop;
 /// <summary>
 /// Uploads sprite images to the GPU on first use and keeps them for the run (the decoded image is
 /// freed once uploaded). Sprites of the same file share one texture (one per wrap mode). A texture
-/// starts with bilinear filtering and gets mipmaps and trilinear filtering the first time it is
+/// starts with bilinear filtering and gets mipmaps (a prefetched one has them already) and trilinear filtering the first time it is
 /// drawn clearly smaller than its pixels: drawn at full size or larger, mipmaps would change
 /// nothing on screen but cost a software renderer a level-of-detail sum for every pixel. A missing
 /// or unreadable file is logged once and draws nothing.
@@ -56,7 +56,8 @@ public sealed class TextureCache : IDisposable
     {
         entry.Mipmapped = true;
         var texture = entry.Texture;
-        Raylib.GenTextureMipmaps(ref texture);
+        // A prefetched texture came with its levels; only the filter changes then.
+        if (texture.Mipmaps <= 1) Raylib.GenTextureMipmaps(ref texture);
         if (texture.Mipmaps > 1) Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
         entry.Texture = texture;
     }
@@ -115,7 +116,18 @@ public sealed class TextureCache : IDisposable
             decodingPath = null;
             if (Raylib.IsImageValid(image))
             {
-                if (!byFile.ContainsKey(path)) byFile[path] = NewEntry(Raylib.LoadTextureFromImage(image), repeat: false);
+                if (!byFile.ContainsKey(path))
+                {
+                    var entry = NewEntry(Raylib.LoadTextureFromImage(image), repeat: false);
+                    // Its levels are made now, in a frame of the scene before: made at the first small
+                    // draw, they would wait for the software renderer's queued work in the first frame
+                    // of the scene that draws it. Bilinear until then, the levels are not sampled.
+                    var texture = entry.Texture;
+                    Raylib.GenTextureMipmaps(ref texture);
+                    entry.Texture = texture;
+                    WarmStates(texture);
+                    byFile[path] = entry;
+                }
                 Raylib.UnloadImage(image);
             }
         }
@@ -126,6 +138,39 @@ public sealed class TextureCache : IDisposable
             decoding = Task.Run(() => Raylib.LoadImage(next));
             return;
         }
+    }
+
+    private static readonly Raylib_cs.Color Unseen = new(255, 255, 255, 0);
+
+    // A software renderer builds a shader for each texture state (size, format, wrap, filter) the
+    // first time it draws with it, ~70 ms. Drawn here once in each state the game draws textures in,
+    // as a see-through quad, that cost falls in a frame of the scene before, not in the first frame
+    // of the scene that draws the texture. Ends bilinear and clamped, as a new texture starts.
+    private static void WarmStates(Texture2D texture)
+    {
+        // Told of one level, raylib's bilinear is plain linear; told of more, it would sample the levels.
+        var oneLevel = texture;
+        oneLevel.Mipmaps = 1;
+        foreach (var wrap in WarmWraps)
+        {
+            Raylib.SetTextureWrap(texture, wrap);
+            Raylib.SetTextureFilter(oneLevel, TextureFilter.Bilinear);
+            Warm(texture);
+            if (texture.Mipmaps <= 1) continue;
+            Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+            Warm(texture);
+        }
+        Raylib.SetTextureFilter(oneLevel, TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
+    }
+
+    private static readonly TextureWrap[] WarmWraps = { TextureWrap.Clamp, TextureWrap.Repeat };
+
+    private static void Warm(Texture2D texture)
+    {
+        Raylib.DrawTexturePro(texture, new Rectangle(0, 0, texture.Width, texture.Height), new Rectangle(0, 0, 2, 2),
+            System.Numerics.Vector2.Zero, 0f, Unseen);
+        Rlgl.DrawRenderBatchActive();
     }
 
     private void Report(string path, string message)
