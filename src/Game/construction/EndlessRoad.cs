@@ -337,22 +337,8 @@ public sealed class EndlessRoad : Component
         backgroundWorld = world;
     }
 
-    private sealed class Chunk
+    private sealed record Chunk(SceneObject Object, MeshRenderer Renderer, float Start, float End, int BuiltFrame)
     {
-        public Chunk(SceneObject o, MeshRenderer renderer, float start, float end, int builtFrame)
-        {
-            Object = o;
-            Renderer = renderer;
-            Start = start;
-            End = end;
-            BuiltFrame = builtFrame;
-        }
-
-        public SceneObject Object { get; }
-        public MeshRenderer Renderer { get; }
-        public float Start { get; }
-        public float End { get; }
-        public int BuiltFrame { get; }
         public bool CoinsLaid { get; set; }
     }
 }
