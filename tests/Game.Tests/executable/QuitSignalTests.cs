@@ -36,6 +36,14 @@ public sealed class QuitSignalTests : IDisposable
             while (!LogSays(logFile, "start=level_") && clock.Elapsed < TimeSpan.FromSeconds(60)) Thread.Sleep(20);
             Assert.Equal(55, Stored("coins"));
 
+            if (signal == "INT" && InterruptIgnoredByParent())
+            {
+                // Started in the background, the game inherits an ignored Ctrl+C and, like every
+                // program, keeps it ignored; a shutdown still saves.
+                GameProcess.Signal(game, signal);
+                Assert.False(game.WaitForExit(TimeSpan.FromSeconds(1)), "an ignored SIGINT ended the game");
+                signal = "TERM";
+            }
             GameProcess.Signal(game, signal);
 
             Assert.True(game.WaitForExit(TimeSpan.FromSeconds(20)), "the game did not end on SIG" + signal);
@@ -48,6 +56,13 @@ public sealed class QuitSignalTests : IDisposable
         {
             if (!game.HasExited) game.Kill();
         }
+    }
+
+    // Bit 2 of the ignored-signal mask (SIGINT) is inherited by the game this test starts.
+    private static bool InterruptIgnoredByParent()
+    {
+        var line = File.ReadLines("/proc/self/status").FirstOrDefault(l => l.StartsWith("SigIgn:", StringComparison.Ordinal));
+        return line != null && (Convert.ToUInt64(line["SigIgn:".Length..].Trim(), 16) & 0x2) != 0;
     }
 
     // Read without opening a store: a store would tidy the running game's temp file away.
