@@ -5,10 +5,10 @@ namespace BumpyRoad.Platform.Desktop;
 /// <summary>
 /// Uploads sprite images to the GPU on first use and keeps them for the run (the decoded image is
 /// freed once uploaded). Sprites of the same file share one texture (one per wrap mode). A texture
-/// starts with bilinear filtering and gets mipmaps (a prefetched one has them already) and trilinear filtering the first time it is
-/// drawn clearly smaller than its pixels: drawn at full size or larger, mipmaps would change
-/// nothing on screen but cost a software renderer a level-of-detail sum for every pixel. A missing
-/// or unreadable file is logged once and draws nothing.
+/// drawn at full size or larger has one level and bilinear filtering; drawn clearly smaller than its
+/// pixels it gets mipmaps (made on the processor, see <see cref="MipLevels"/>) and trilinear filtering:
+/// at full size mipmaps would change nothing on screen but cost a software renderer a
+/// level-of-detail sum for every pixel. A missing or unreadable file is logged once and draws nothing.
 /// </summary>
 public sealed class TextureCache : IDisposable
 {
@@ -24,6 +24,8 @@ public sealed class TextureCache : IDisposable
     {
         public Texture2D Texture;
         public bool Mipmapped;
+        public required string Path;
+        public bool Repeat;
     }
 
     // Marks a sprite whose file failed, so the failure costs one lookup per draw, not a file probe.
@@ -42,7 +44,7 @@ public sealed class TextureCache : IDisposable
         if (native is not Entry entry)
         {
             if (ReferenceEquals(native, missingMarker)) return null;
-            var loaded = Load(sprite);
+            var loaded = Load(sprite, screenPixelsPerTexel < MipmapBelowScale);
             sprite.NativeTexture = (object?)loaded ?? missingMarker;
             sprites.Add(sprite);
             if (loaded == null) return null;
@@ -57,12 +59,20 @@ public sealed class TextureCache : IDisposable
         entry.Mipmapped = true;
         var texture = entry.Texture;
         // A prefetched texture came with its levels; only the filter changes then.
-        if (texture.Mipmaps <= 1) Raylib.GenTextureMipmaps(ref texture);
-        if (texture.Mipmaps > 1) Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        if (texture.Mipmaps <= 1)
+        {
+            var image = Raylib.LoadImage(entry.Path);
+            if (!Raylib.IsImageValid(image)) return;
+            // Draws already batched with the old texture go out before it goes.
+            Rlgl.DrawRenderBatchActive();
+            Raylib.UnloadTexture(texture);
+            texture = Upload(MipLevels.Add(image), entry.Repeat);
+        }
+        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
         entry.Texture = texture;
     }
 
-    private Entry? Load(Sprite sprite)
+    private Entry? Load(Sprite sprite, bool withLevels)
     {
         var path = sprite.FullPath;
         if (string.IsNullOrEmpty(path))
@@ -79,22 +89,35 @@ public sealed class TextureCache : IDisposable
             return null;
         }
 
-        var texture = Raylib.LoadTexture(path);
-        if (!Raylib.IsTextureValid(texture))
+        var image = Raylib.LoadImage(path);
+        if (!Raylib.IsImageValid(image))
         {
             Report(path, $"Sprite file could not be loaded: {path}");
             return null;
         }
-        var entry = NewEntry(texture, sprite.Repeat);
+        var entry = new Entry { Path = path, Repeat = sprite.Repeat, Mipmapped = withLevels };
+        entry.Texture = Upload(withLevels ? MipLevels.Add(image) : image, sprite.Repeat);
+        if (withLevels) Raylib.SetTextureFilter(entry.Texture, TextureFilter.Trilinear);
         byFile[key] = entry;
         return entry;
     }
 
-    private static Entry NewEntry(Texture2D texture, bool repeat)
+    /// <summary>The image (freed here) as a texture with the wrap mode, filtered bilinear (not between its levels, if it has them).</summary>
+    private static Texture2D Upload(Raylib_cs.Image image, bool repeat)
     {
-        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+        var texture = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
+        SetBilinear(texture);
         Raylib.SetTextureWrap(texture, repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
-        return new Entry { Texture = texture };
+        return texture;
+    }
+
+    // Told of one level, raylib's bilinear is plain linear; told of more, it would sample the levels.
+    private static void SetBilinear(Texture2D texture)
+    {
+        var oneLevel = texture;
+        oneLevel.Mipmaps = 1;
+        Raylib.SetTextureFilter(oneLevel, TextureFilter.Bilinear);
     }
 
     // A picture asked for ahead: decoded on a worker thread, put on the GPU here on the main thread.
@@ -118,26 +141,29 @@ public sealed class TextureCache : IDisposable
             {
                 if (!byFile.ContainsKey(path))
                 {
-                    var entry = NewEntry(Raylib.LoadTextureFromImage(image), repeat: false);
-                    // Its levels are made now, in a frame of the scene before: made at the first small
-                    // draw, they would wait for the software renderer's queued work in the first frame
-                    // of the scene that draws it. Bilinear until then, the levels are not sampled.
-                    var texture = entry.Texture;
-                    Raylib.GenTextureMipmaps(ref texture);
-                    entry.Texture = texture;
+                    // Its levels were made on the decoding thread: made at its first small draw, they
+                    // would cost the first frame of the scene that draws it. Bilinear until then, the
+                    // levels are not sampled.
+                    var texture = Upload(image, repeat: false);
                     WarmStates(texture);
-                    byFile[path] = entry;
+                    byFile[path] = new Entry { Texture = texture, Path = path };
                 }
-                Raylib.UnloadImage(image);
+                else Raylib.UnloadImage(image);
             }
         }
         while (rendering.TryTakePrefetch(out var next))
         {
             if (byFile.ContainsKey(next) || missing.Contains(next)) continue;
             decodingPath = next;
-            decoding = Task.Run(() => Raylib.LoadImage(next));
+            decoding = Task.Run(() => Decode(next));
             return;
         }
+    }
+
+    private static Raylib_cs.Image Decode(string path)
+    {
+        var image = Raylib.LoadImage(path);
+        return Raylib.IsImageValid(image) ? MipLevels.Add(image) : image;
     }
 
     private static readonly Raylib_cs.Color Unseen = new(255, 255, 255, 0);
@@ -148,19 +174,16 @@ public sealed class TextureCache : IDisposable
     // of the scene that draws the texture. Ends bilinear and clamped, as a new texture starts.
     private static void WarmStates(Texture2D texture)
     {
-        // Told of one level, raylib's bilinear is plain linear; told of more, it would sample the levels.
-        var oneLevel = texture;
-        oneLevel.Mipmaps = 1;
         foreach (var wrap in WarmWraps)
         {
             Raylib.SetTextureWrap(texture, wrap);
-            Raylib.SetTextureFilter(oneLevel, TextureFilter.Bilinear);
+            SetBilinear(texture);
             Warm(texture);
             if (texture.Mipmaps <= 1) continue;
             Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
             Warm(texture);
         }
-        Raylib.SetTextureFilter(oneLevel, TextureFilter.Bilinear);
+        SetBilinear(texture);
         Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
     }
 
