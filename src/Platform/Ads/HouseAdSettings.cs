@@ -1,4 +1,5 @@
 using System.Text.Json;
+using System.Text.Json.Serialization;
 
 namespace BumpyRoad.Platform;
 
@@ -39,12 +40,6 @@ public sealed class HouseAdSettings
 
     public List<HouseAdCreative> Creatives { get; set; } = new();
 
-    private static readonly JsonSerializerOptions JsonOptions = new()
-    {
-        PropertyNameCaseInsensitive = true,
-        ReadCommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
-    };
 
     /// <summary>Reads the settings file; a missing or damaged one gives the defaults and a log line.</summary>
     public static HouseAdSettings Load(string contentRoot, Log log)
@@ -53,7 +48,7 @@ public sealed class HouseAdSettings
         HouseAdSettings? settings = null;
         try
         {
-            if (File.Exists(path)) settings = JsonSerializer.Deserialize<HouseAdSettings>(File.ReadAllText(path), JsonOptions);
+            if (File.Exists(path)) settings = JsonSerializer.Deserialize(File.ReadAllText(path), HouseAdSettingsJson.Default.HouseAdSettings);
             else log.Debug($"House adverts: no {path}; using the built-in settings.");
         }
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
@@ -87,3 +82,11 @@ public sealed class HouseAdSettings
         return flag;
     }
 }
+
+/// <summary>
+/// The settings file's reader, generated at build time: the serializer's reflection path would JIT
+/// and keep a few megabytes of accessors for one small file.
+/// </summary>
+[JsonSourceGenerationOptions(PropertyNameCaseInsensitive = true, ReadCommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true)]
+[JsonSerializable(typeof(HouseAdSettings))]
+internal sealed partial class HouseAdSettingsJson : JsonSerializerContext;

@@ -6,9 +6,11 @@ namespace BumpyRoad.Platform;
 /// <summary>Reads a content JSON file, turning syntax errors into one line with the file, line and byte.</summary>
 internal static class JsonFile
 {
+    // Doubled keys are found by FindDoubledKey: the parser's own check seeds its hashing from the
+    // system's cryptography library, which would load it (~5 MiB resident) for this alone.
     private static readonly JsonDocumentOptions DocumentOptions = new()
     {
-        AllowDuplicateProperties = false,
+        AllowDuplicateProperties = true,
         CommentHandling = JsonCommentHandling.Skip,
         AllowTrailingCommas = true,
     };
@@ -30,9 +32,15 @@ internal static class JsonFile
     public static JsonNode? Parse(string text, string displayName, out string? error)
     {
         error = null;
+        var bytes = System.Text.Encoding.UTF8.GetBytes(text);
         try
         {
-            var node = JsonNode.Parse(text, null, DocumentOptions);
+            var node = JsonNode.Parse(bytes, null, DocumentOptions);
+            if (FindDoubledKey(bytes) is { } doubled)
+            {
+                error = $"{displayName}: invalid JSON at line {doubled.Line}: the key '{doubled.Name}' appears twice in one object";
+                return null;
+            }
             if (node == null) error = $"{displayName}: the file holds only null";
             return node;
         }
@@ -41,12 +49,6 @@ internal static class JsonFile
             var message = e.Message;
             var cut = message.IndexOf(" LineNumber:", StringComparison.Ordinal);
             if (cut > 0) message = message[..cut];
-            // The parser names a doubled key but not where it is.
-            if (e.LineNumber == null && FindDoubledKey(text) is { } doubled)
-            {
-                error = $"{displayName}: invalid JSON at line {doubled.Line}: the key '{doubled.Name}' appears twice in one object";
-                return null;
-            }
             error = e.LineNumber is { } line
                 ? $"{displayName}: invalid JSON at line {line + 1}, byte {(e.BytePositionInLine ?? 0) + 1}: {message}"
                 : $"{displayName}: invalid JSON: {message}";
@@ -55,9 +57,8 @@ internal static class JsonFile
     }
 
     /// <summary>The first key given twice in one object, with its (second) line, counted from 1.</summary>
-    private static (string Name, int Line)? FindDoubledKey(string text)
+    private static (string Name, int Line)? FindDoubledKey(byte[] bytes)
     {
-        var bytes = System.Text.Encoding.UTF8.GetBytes(text);
         var reader = new Utf8JsonReader(bytes, new JsonReaderOptions
         {
             CommentHandling = JsonCommentHandling.Skip,

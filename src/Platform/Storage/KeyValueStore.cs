@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 
@@ -163,7 +164,10 @@ public sealed class KeyValueStore
         json["version"] = ProgressFileReader.CurrentVersion;
         json["ints"] = intNode;
         json["strings"] = stringNode;
-        return JsonSerializer.SerializeToUtf8Bytes(json, new JsonSerializerOptions { WriteIndented = true });
+        // Written by the node itself: the serializer would load its reflection machinery for this one call.
+        var buffer = new ArrayBufferWriter<byte>();
+        using (var writer = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true })) json.WriteTo(writer);
+        return buffer.WrittenSpan.ToArray();
     }
 
     private void LoadFile(string file)
