@@ -46,10 +46,8 @@ internal static class Benchmark
 
     private static int RunWindow(EngineOptions engineOptions, int frames)
     {
-        var engine = new Engine(engineOptions);
-        SelectLevel(engine.Store);
-        engine.LoadScene(Scene);
-        var bot = new DrivingBot(engine);
+        Engine? engine = null;
+        DrivingBot? bot = null;
         var runOptions = new DesktopRunOptions
         {
             Frames = frames,
@@ -60,14 +58,20 @@ internal static class Benchmark
             {
                 if (frame == 0)
                     Console.WriteLine($"benchmark: beach level 10 driven by the bot, {frames} frames of 1/60 s, " +
-                                      $"{engine.Rendering.ScreenWidth}x{engine.Rendering.ScreenHeight}, vsync off, " +
+                                      $"{engine!.Rendering.ScreenWidth}x{engine.Rendering.ScreenHeight}, vsync off, " +
                                       $"multisampling {(engine.Display.MultisamplingInUse ? "on" : "off")}, " +
                                       $"{(engine.Display.SoftwareRenderer ? "software renderer" : "graphics card")}");
-                bot.BeforeFrame();
+                bot!.BeforeFrame();
                 if (frame == frames - 1) bot.Report();
             },
         };
-        return DesktopHost.Run(engine, runOptions);
+        // As a player's start: the window opens while the engine is built.
+        var window = WindowOpening.Start(runOptions, engineOptions);
+        engine = new Engine(engineOptions);
+        SelectLevel(engine.Store);
+        engine.LoadScene(Scene);
+        bot = new DrivingBot(engine);
+        return DesktopHost.Run(engine, runOptions, window);
     }
 
     private static int RunHeadless(EngineOptions engineOptions, int frames)

@@ -57,13 +57,15 @@ public static class Program
             Console.Error.WriteLine($"No scene named '{scene}' in {Path.Combine(contentRoot, "scenes")}.");
             return 2;
         }
+        // The window opens on a thread of its own while the rest of the game starts.
+        var desktop = options.Headless ? null : new DesktopStart(options, engineOptions);
         if (ContentLibrary.SceneFileFault(contentRoot, scene) is { } fault)
         {
             Console.Error.WriteLine($"The start scene '{scene}' cannot be loaded: {fault}");
             return 2;
         }
 
-        return options.Headless ? RunHeadless(engineOptions, scene, options) : RunDesktop(engineOptions, scene, options);
+        return desktop == null ? RunHeadless(engineOptions, scene, options) : desktop.Run(scene);
     }
 
     private static string FirstExistingScene(string contentRoot)
@@ -73,18 +75,37 @@ public static class Program
         return StartScenes[0];
     }
 
-    private static int RunDesktop(EngineOptions engineOptions, string scene, CommandLine options)
+    /// <summary>A run in a window: the window starts opening at once, the engine is built meanwhile.</summary>
+    private sealed class DesktopStart
     {
-        var engine = new Engine(engineOptions);
-        using var signals = new QuitSignals(engine);
-        engine.LoadScene(scene);
-        return DesktopHost.Run(engine, new DesktopRunOptions
+        private readonly EngineOptions engineOptions;
+        private readonly CommandLine options;
+        private readonly DesktopRunOptions runOptions;
+        private readonly WindowOpening window;
+        private Action<int>? beforeFrame;
+
+        public DesktopStart(CommandLine options, EngineOptions engineOptions)
         {
-            ScreenshotPath = options.ScreenshotPath == null ? null : Path.GetFullPath(options.ScreenshotPath),
-            Frames = options.Frames,
-            FixedFrameTime = options.FrameTime,
-            BeforeFrame = BeforeFrame(engine, options),
-        });
+            this.options = options;
+            this.engineOptions = engineOptions;
+            runOptions = new DesktopRunOptions
+            {
+                ScreenshotPath = options.ScreenshotPath == null ? null : Path.GetFullPath(options.ScreenshotPath),
+                Frames = options.Frames,
+                FixedFrameTime = options.FrameTime,
+                BeforeFrame = frame => beforeFrame?.Invoke(frame),
+            };
+            window = WindowOpening.Start(runOptions, engineOptions);
+        }
+
+        public int Run(string scene)
+        {
+            var engine = new Engine(engineOptions);
+            using var signals = new QuitSignals(engine);
+            engine.LoadScene(scene);
+            beforeFrame = BeforeFrame(engine, options);
+            return DesktopHost.Run(engine, runOptions, window);
+        }
     }
 
     private static Action<int>? BeforeFrame(Engine engine, CommandLine options)

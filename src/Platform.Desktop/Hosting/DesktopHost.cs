@@ -15,12 +15,15 @@ public static class DesktopHost
     public const float MaxFrameTime = 0.1f;
     private const int WindowAttempts = 10;
 
-    public static int Run(Engine engine, DesktopRunOptions options)
+    /// <param name="opening">The window, if it was started ahead of the engine (<see cref="WindowOpening.Start"/>).</param>
+    public static int Run(Engine engine, DesktopRunOptions options, WindowOpening? opening = null)
     {
         var log = engine.Log;
         NativeLogs.Attach(log);
-        var noDisplay = DisplayCheck.Problem();
-        if (noDisplay != null || !OpenWindow(engine, options, log))
+        var openedAhead = opening != null && opening.TakeOver(log);
+        var noDisplay = openedAhead ? null : opening?.Problem ?? DisplayCheck.Problem();
+        var vsync = openedAhead ? opening!.VSync : options.VSync ?? engine.Display.VSync;
+        if (noDisplay != null || !(openedAhead ? Adopt(engine, options, opening!, log) : OpenWindow(engine, options, log)))
         {
             log.Error(noDisplay ?? "Could not open a window (is there a display?)");
             NativeLogs.Detach(log);
@@ -28,7 +31,7 @@ public static class DesktopHost
             return 1;
         }
 
-        SetIcon(Path.Combine(engine.Options.ContentRoot, options.IconPath), log);
+        if (!openedAhead) SetIcon(Path.Combine(engine.Options.ContentRoot, options.IconPath), log.Warning);
         var textures = new TextureCache(log);
         var backend = new RaylibDrawBackend(textures);
         var audio = new RaylibAudioBackend();
@@ -40,7 +43,7 @@ public static class DesktopHost
             backend.Ads.Ads = engine.Ads as HouseAdService;
             if (backend.Ads.Ads != null) backend.Ads.Ads.ScreenHeightPixels = Raylib.GetScreenHeight();
             engine.DrawBackend = backend;
-            exitCode = Loop(engine, backend, options);
+            exitCode = Loop(engine, backend, options, vsync);
         }
         catch (Exception e)
         {
@@ -62,7 +65,7 @@ public static class DesktopHost
         return exitCode;
     }
 
-    private static int Loop(Engine engine, RaylibDrawBackend backend, DesktopRunOptions options)
+    private static int Loop(Engine engine, RaylibDrawBackend backend, DesktopRunOptions options, bool vsync)
     {
         var limit = options.FrameLimit;
         var screenshot = options.ScreenshotPath == null ? null : Path.GetFullPath(options.ScreenshotPath);
@@ -70,7 +73,7 @@ public static class DesktopHost
         var firstFrameReported = false;
         var paused = false;
         var everFocused = false;
-        var window = new WindowState(options.VSync);
+        var window = new WindowState(options.VSync, vsync);
         var timing = limit is int frameLimit ? new FrameTiming(options.WarmupFrames, frameLimit - options.WarmupFrames) : null;
 
         while (!Raylib.WindowShouldClose() && !engine.QuitRequested)
@@ -125,11 +128,11 @@ public static class DesktopHost
         return 0;
     }
 
-    private static void SetIcon(string path, Log log)
+    internal static void SetIcon(string path, Action<string> warn)
     {
         if (!File.Exists(path))
         {
-            log.Warning($"No window icon at {path}");
+            warn($"No window icon at {path}");
             return;
         }
         var image = Raylib.LoadImage(path);
@@ -145,30 +148,49 @@ public static class DesktopHost
         var vsync = options.VSync ?? display.VSync;
         var choice = options.Multisampling ?? display.MultisamplingChoice;
         // Without a choice, open plain (cheap everywhere) and reopen with multisampling on a graphics card.
-        var multisampling = choice == true && Open(options, vsync, true, log);
-        if (!multisampling && !OpenPlain(options, vsync, log)) return false;
+        var multisampling = choice == true && Open(options, vsync, true, log.Warning);
+        if (!multisampling && !OpenPlain(options, vsync, log.Warning)) return false;
         var renderer = GlRenderer.Name();
         display.SoftwareRenderer = GlRenderer.IsSoftware(renderer);
         if (choice == null && !display.SoftwareRenderer)
         {
             Raylib.CloseWindow();
-            multisampling = Open(options, vsync, true, log);
-            if (!multisampling && !OpenPlain(options, vsync, log)) return false;
+            multisampling = Open(options, vsync, true, log.Warning);
+            if (!multisampling && !OpenPlain(options, vsync, log.Warning)) return false;
         }
         display.MultisamplingInUse = multisampling;
         log.Debug($"Window: renderer {renderer ?? "unknown"}, multisampling {(multisampling ? "on" : "off")}, vsync {(vsync ? "on" : "off")}");
         return Ready(options);
     }
 
-    // A display server busy with a window just closed sometimes refuses the next one; a second try gets it.
-    private static bool OpenPlain(DesktopRunOptions options, bool vsync, Log log)
+    // The window opened ahead was opened with the player's choices as the file held them; the
+    // engine's store has the last word (and a hardware renderer without a choice gets multisampling).
+    private static bool Adopt(Engine engine, DesktopRunOptions options, WindowOpening opening, Log log)
     {
-        if (Open(options, vsync, false, log)) return true;
-        log.Warning("The window did not open; trying once more");
-        return Open(options, vsync, false, log);
+        var display = engine.Display;
+        display.SoftwareRenderer = GlRenderer.IsSoftware(opening.Renderer);
+        var choice = options.Multisampling ?? display.MultisamplingChoice;
+        if (choice != opening.MultisamplingChoice || (choice == null && !display.SoftwareRenderer))
+        {
+            Raylib.CloseWindow();
+            if (!OpenWindow(engine, options, log)) return false;
+            SetIcon(Path.Combine(engine.Options.ContentRoot, options.IconPath), log.Warning);
+            return true;
+        }
+        display.MultisamplingInUse = opening.Multisampling;
+        log.Debug($"Window (opened ahead): renderer {opening.Renderer ?? "unknown"}, multisampling {(opening.Multisampling ? "on" : "off")}, vsync {(opening.VSync ? "on" : "off")}");
+        return true;
     }
 
-    private static bool Open(DesktopRunOptions options, bool vsync, bool multisampling, Log log)
+    // A display server busy with a window just closed sometimes refuses the next one; a second try gets it.
+    internal static bool OpenPlain(DesktopRunOptions options, bool vsync, Action<string> warn)
+    {
+        if (Open(options, vsync, false, warn)) return true;
+        warn("The window did not open; trying once more");
+        return Open(options, vsync, false, warn);
+    }
+
+    internal static bool Open(DesktopRunOptions options, bool vsync, bool multisampling, Action<string> warn)
     {
         var flags = ConfigFlags.ResizableWindow | (vsync ? ConfigFlags.VSyncHint : 0) | (multisampling ? ConfigFlags.Msaa4xHint : 0);
         // An X server that has just lost its last client resets and refuses connections for a
@@ -180,11 +202,11 @@ public static class DesktopHost
             Raylib.InitWindow(options.Width, options.Height, options.Title);
             if (Raylib.IsWindowReady()) return true;
         }
-        if (multisampling) log.Warning("No window with 4x multisampling; trying without");
+        if (multisampling) warn("No window with 4x multisampling; trying without");
         return false;
     }
 
-    private static bool Ready(DesktopRunOptions options)
+    internal static bool Ready(DesktopRunOptions options)
     {
         // Escape is the game's back key, not a way out of the program.
         Raylib.SetExitKey(KeyboardKey.Null);

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Raylib_cs;
@@ -15,9 +16,19 @@ internal static unsafe class NativeLogs
     // raylib has one log callback for the whole process, so its target is process-wide too.
     private static Log? target;
 
+    // Messages from before there is a log (a window opened ahead of the engine), handed on at Attach.
+    private static readonly ConcurrentQueue<string> early = new();
+
     public static void Attach(Log log)
     {
         target = log;
+        Quiet();
+        while (early.TryDequeue(out var message)) log.Debug(message);
+    }
+
+    /// <summary>Keeps the messages off the console before there is a log to take them.</summary>
+    public static void Quiet()
+    {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetTraceLogCallback(&OnRaylibMessage);
         if (OperatingSystem.IsLinux()) SilenceAlsa();
@@ -33,9 +44,10 @@ internal static unsafe class NativeLogs
     {
         try
         {
+            var message = "raylib: " + Logging.GetLogMessage((IntPtr)text, (IntPtr)args);
             var log = target;
-            if (log == null) return;
-            log.Debug("raylib: " + Logging.GetLogMessage((IntPtr)text, (IntPtr)args));
+            if (log != null) log.Debug(message);
+            else if (early.Count < 100) early.Enqueue(message);
         }
         catch (Exception)
         {

@@ -9,20 +9,23 @@ namespace BumpyRoad.Platform.Desktop;
 internal sealed class WindowState
 {
     private readonly bool? fixedVSync;
-    private bool? vsync;
+    private bool vsync;
 
-    public WindowState(bool? fixedVSync) => this.fixedVSync = fixedVSync;
+    /// <param name="fixedVSync">The run's vsync, whatever the settings say; null follows them.</param>
+    /// <param name="opened">Whether the window was opened with vsync.</param>
+    public WindowState(bool? fixedVSync, bool opened)
+    {
+        this.fixedVSync = fixedVSync;
+        vsync = opened;
+    }
 
     public void Follow(DisplaySettings display)
     {
         var wantVSync = fixedVSync ?? display.VSync;
         if (vsync != wantVSync)
         {
-            if (vsync != null)
-            {
-                if (wantVSync) Raylib.SetWindowState(ConfigFlags.VSyncHint);
-                else Raylib.ClearWindowState(ConfigFlags.VSyncHint);
-            }
+            if (wantVSync) Raylib.SetWindowState(ConfigFlags.VSyncHint);
+            else Raylib.ClearWindowState(ConfigFlags.VSyncHint);
             vsync = wantVSync;
         }
         if (display.Fullscreen != Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode)) Raylib.ToggleBorderlessWindowed();

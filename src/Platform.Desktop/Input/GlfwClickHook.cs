@@ -9,8 +9,8 @@ namespace BumpyRoad.Platform.Desktop;
 /// the button's state at the end of its event poll, so a click pressed and let go within one
 /// frame (a quick click, a touchpad tap) never shows in it. GLFW, inside raylib's library, tells
 /// every press to a callback: this one counts it and hands it on to raylib's own.
-/// raylib does not export GLFW, so the callback setter is found through the library's symbol
-/// table (Linux; elsewhere, or in a stripped library, the hook stays off and says so).
+/// The callback setter is found through raylib's symbol table (<see cref="GlfwFunctions"/>; where it
+/// is not, the hook stays off and says so).
 /// </summary>
 internal static unsafe class GlfwClickHook
 {
@@ -45,7 +45,7 @@ internal static unsafe class GlfwClickHook
             looked = true;
             try
             {
-                setter = FindCallbackSetter();
+                setter = GlfwFunctions.Find("glfwSetMouseButtonCallback");
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or DllNotFoundException or EntryPointNotFoundException or InvalidDataException)
             {
@@ -68,36 +68,5 @@ internal static unsafe class GlfwClickHook
     {
         if (button == LeftButton && action == Press) presses++;
         if (raylibCallback != null) raylibCallback(window, button, action, mods);
-    }
-
-    /// <summary>glfwSetMouseButtonCallback's address: an exported raylib function's address moved by the two symbols' distance.</summary>
-    private static IntPtr FindCallbackSetter()
-    {
-        if (!OperatingSystem.IsLinux()) return IntPtr.Zero;
-        var library = NativeLibrary.Load("raylib", typeof(Raylib).Assembly, null);
-        var anchor = NativeLibrary.GetExport(library, "InitWindow");
-        var path = MappedFileOf(anchor);
-        if (path == null) return IntPtr.Zero;
-        var symbols = ElfSymbols.Read(path, "InitWindow", "glfwSetMouseButtonCallback");
-        if (symbols[0] == 0 || symbols[1] == 0) return IntPtr.Zero;
-        return (IntPtr)((long)anchor - (long)symbols[0] + (long)symbols[1]);
-    }
-
-    /// <summary>The file mapped at an address of this process (/proc/self/maps).</summary>
-    private static string? MappedFileOf(IntPtr address)
-    {
-        var a = (ulong)(long)address;
-        foreach (var line in File.ReadLines("/proc/self/maps"))
-        {
-            var dash = line.IndexOf('-');
-            var space = line.IndexOf(' ');
-            if (dash < 0 || space < dash) continue;
-            var from = Convert.ToUInt64(line[..dash], 16);
-            var to = Convert.ToUInt64(line[(dash + 1)..space], 16);
-            if (a < from || a >= to) continue;
-            var slash = line.IndexOf('/');
-            return slash < 0 ? null : line[slash..];
-        }
-        return null;
     }
 }

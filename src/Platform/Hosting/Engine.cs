@@ -39,7 +39,7 @@ public sealed class Engine : IDisposable
         Scene = new SceneGraph(this);
         Scheduler = new Scheduler(this);
         Tasks = new TaskRunner(this);
-        Store = new KeyValueStore(options.DataDir == null ? null : Path.Combine(options.DataDir, "progress.json"), Log, options.StoreSaveDelay);
+        Store = new KeyValueStore(options.DataDir == null ? null : Path.Combine(options.DataDir, KeyValueStore.FileName), Log, options.StoreSaveDelay);
         Notices = new PlayerNotices(Time, Store);
         Display = new DisplaySettings(Store);
         Content = new ContentLibrary(this, options.ContentRoot, options.ComponentAssemblies);

@@ -13,6 +13,9 @@ namespace BumpyRoad.Platform;
 /// </summary>
 public sealed class KeyValueStore
 {
+    /// <summary>The store's file in the data folder.</summary>
+    public const string FileName = "progress.json";
+
     private const int DamageListedInLog = 20;
 
     private readonly Dictionary<string, int> ints = new(StringComparer.Ordinal);
