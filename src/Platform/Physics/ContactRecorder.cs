@@ -42,9 +42,18 @@ internal sealed class ContactRecorder
     public ContactRecorder(SceneGraph scene)
     {
         this.scene = scene;
-        OnBegin = Begin;
-        OnEnd = End;
+        OnBegin = contact => MeasureAllocations ? MeasuredBegin(contact) : Begin(contact);
+        OnEnd = contact =>
+        {
+            if (MeasureAllocations) MeasuredEnd(contact);
+            else End(contact);
+        };
     }
+
+    /// <summary>When set, <see cref="AllocatedBytes"/> adds up what the callbacks allocate (benchmarks tell it from Aether's own).</summary>
+    public bool MeasureAllocations { get; set; }
+
+    public long AllocatedBytes { get; private set; }
 
     public BeginContactDelegate OnBegin { get; }
     public EndContactDelegate OnEnd { get; }
@@ -58,6 +67,21 @@ internal sealed class ContactRecorder
         var lo = Math.Min(a.Id, b.Id);
         var hi = Math.Max(a.Id, b.Id);
         return ((long)lo << 32) | (uint)hi;
+    }
+
+    private bool MeasuredBegin(Contact contact)
+    {
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var result = Begin(contact);
+        AllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - before;
+        return result;
+    }
+
+    private void MeasuredEnd(Contact contact)
+    {
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        End(contact);
+        AllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - before;
     }
 
     private bool Begin(Contact contact)

@@ -71,10 +71,17 @@ public sealed class PhysicsWorld : EngineSystem
     public int BodyCount => sync.Bodies.Count;
     public int ColliderCount => sync.Colliders.Count;
 
-    /// <summary>When set, <see cref="SolverAllocatedBytes"/> adds up what Aether's own step allocates (benchmarks).</summary>
-    internal bool MeasureSolverAllocations { get; set; }
+    /// <summary>
+    /// When set, <see cref="AetherAllocatedBytes"/> adds up what Aether's world steps allocate, the
+    /// contact callbacks they make into this game left out (benchmarks).
+    /// </summary>
+    internal bool MeasureAetherAllocations
+    {
+        get => contacts.MeasureAllocations;
+        set => contacts.MeasureAllocations = value;
+    }
 
-    internal long SolverAllocatedBytes { get; set; }
+    internal long AetherAllocatedBytes { get; set; }
 
     /// <summary>How many syncs found something to bring over into Aether (for tests).</summary>
     internal int FullSyncs => sync.FullSyncs;
@@ -184,11 +191,13 @@ public sealed class PhysicsWorld : EngineSystem
         {
             Sync();
             PrepareBodies(dt);
-            if (MeasureSolverAllocations)
+            if (MeasureAetherAllocations)
             {
+                var callbacksBefore = contacts.AllocatedBytes;
                 var before = GC.GetAllocatedBytesForCurrentThread();
                 world.Step(dt, ref iterations);
-                SolverAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - before;
+                var inStep = GC.GetAllocatedBytesForCurrentThread() - before;
+                AetherAllocatedBytes += inStep - (contacts.AllocatedBytes - callbacksBefore);
             }
             else
             {

@@ -48,8 +48,8 @@ public class PhysicsAllocationBenchmark
         var grounded = 0;
         host.StepPhysics(WarmUpSteps);
 
-        physics.MeasureSolverAllocations = true;
-        physics.SolverAllocatedBytes = 0;
+        physics.MeasureAetherAllocations = true;
+        physics.AetherAllocatedBytes = 0;
         var startX = car.Body.Position.X;
         var before = GC.GetAllocatedBytesForCurrentThread();
         for (var i = 0; i < MeasuredSteps; i++)
@@ -58,7 +58,7 @@ public class PhysicsAllocationBenchmark
             if (physics.Raycast(car.Body.Position, -Vector2.UnitY, 2f)) grounded++;
         }
         var total = GC.GetAllocatedBytesForCurrentThread() - before;
-        var solver = physics.SolverAllocatedBytes;
+        var solver = physics.AetherAllocatedBytes;
 
         var enters = counters.Sum(c => c.Enters);
         output.WriteLine($"{MeasuredSteps} steps, car travelled {car.Body.Position.X - startX:F1} m, grounded on {grounded} steps, {enters} trigger enters");
