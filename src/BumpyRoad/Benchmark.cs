@@ -23,7 +23,7 @@ internal static class Benchmark
     private const int MeasuredHeadlessDrives = 5;
     /// <summary>The level's first second, measured apart from the steady frames after it.</summary>
     private const int StartFrames = 60;
-    private static readonly TimeSpan HeadlessWarmup = TimeSpan.FromSeconds(15);
+    private static readonly TimeSpan HeadlessWarmup = TimeSpan.FromSeconds(10);
 
     public static int Run(EngineOptions engineOptions, CommandLine options)
     {
@@ -83,8 +83,9 @@ internal static class Benchmark
         Console.WriteLine($"benchmark: beach level 10 driven by the bot, {frames} frames of 1/60 s, no window");
         // Whole drives until the JIT has settled. Tiered compilation gives hot code its final form
         // only once start-up-like compiling has paused for a moment, and every drive's scene load
-        // compiles a little, so with drives one after the other the frames keep getting faster for
-        // ten seconds or more (measured after 3 s: about twice as slow as after 20 s).
+        // compiles a little, so with drives one after the other the frames get faster for seconds
+        // (after 3 s of warm-up 23-27 us a frame, after 15 s 21-22 us; with profile-guided tiers
+        // 46-70 us after 3 s).
         var warmup = Stopwatch.StartNew();
         var warmupDrives = 0;
         while (warmup.Elapsed < HeadlessWarmup || warmupDrives == 0)
