@@ -3,8 +3,9 @@ using Raylib_cs;
 namespace BumpyRoad.Platform.Desktop;
 
 /// <summary>
-/// Plays the engine's audio sources on raylib's sound device. Clips decode on first play; overlapping
-/// voices of a clip use sound aliases; looping voices use music streams. Pitch and volume apply live.
+/// Plays the engine's audio sources on raylib's sound device. Looping voices stream from the file
+/// (music streams, no gap at the loop); other voices play the clip decoded whole on its first such
+/// play, overlapping ones through sound aliases. Pitch and volume apply live.
 /// Steady play allocates nothing: voices live in a fixed pool.
 /// </summary>
 public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
@@ -48,13 +49,21 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
     public int Play(in VoiceStart start)
     {
         if (!deviceOpen) return 0;
-        var clip = Decode(start.Clip);
+        var clip = Prepare(start.Clip);
         if (clip == null) return 0;
-        if (!handles.TryTake(out var slot, out var handle)) return 0;
+        // A looping voice streams from the file; only a voice that plays the clip as a sound has it decoded.
+        var stream = -1;
+        var isStream = start.Loop && TakeStream(clip, out stream);
+        if (!isStream && !DecodeSound(clip)) return 0;
+        if (!handles.TryTake(out var slot, out var handle))
+        {
+            if (isStream) clip.StreamBusy[stream] = false;
+            return 0;
+        }
 
         ref var v = ref voices[slot];
         v = new Voice { Clip = clip, Pitch = start.Pitch, Loop = start.Loop, Paused = start.Paused };
-        if (start.Loop && TakeStream(clip, out var stream))
+        if (isStream)
         {
             v.IsStream = true;
             v.Index = stream;
@@ -191,24 +200,41 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
         deviceOpen = false;
     }
 
-    private RaylibClip? Decode(AudioClip clip)
+    private RaylibClip? Prepare(AudioClip clip)
     {
         if (clip.NativeSound is RaylibClip ready) return ready.Failed ? null : ready;
         var path = clip.FullPath ?? Path.Combine(engine?.Content.Root ?? "", clip.Path);
-        var decoded = new RaylibClip(clip, path);
-        clip.NativeSound = decoded;
-        loaded.Add(decoded);
-        var sound = File.Exists(path) ? Raylib.LoadSound(path) : default;
+        var prepared = new RaylibClip(clip, path);
+        clip.NativeSound = prepared;
+        loaded.Add(prepared);
+        if (!File.Exists(path)) return Fail(prepared);
+        return prepared;
+    }
+
+    /// <summary>
+    /// Decodes the clip whole, once (raylib converts it to the device's format: a half-minute music
+    /// track takes ~10 MiB, which is why looping voices stream instead).
+    /// </summary>
+    private bool DecodeSound(RaylibClip clip)
+    {
+        if (clip.SoundCount > 0) return true;
+        var sound = Raylib.LoadSound(clip.FullPath);
         if (!Raylib.IsSoundValid(sound))
         {
-            decoded.Failed = true;
-            engine?.Log.Error($"Cannot play the sound {clip.Path}: {path} is missing or not a WAV/OGG file.");
-            return null;
+            Fail(clip);
+            return false;
         }
-        decoded.Sounds[0] = sound;
-        decoded.SoundCount = 1;
-        decoded.Length = sound.Stream.SampleRate > 0 ? (float)sound.FrameCount / sound.Stream.SampleRate : 0f;
-        return decoded;
+        clip.Sounds[0] = sound;
+        clip.SoundCount = 1;
+        clip.Length = sound.Stream.SampleRate > 0 ? (float)sound.FrameCount / sound.Stream.SampleRate : 0f;
+        return true;
+    }
+
+    private RaylibClip? Fail(RaylibClip clip)
+    {
+        clip.Failed = true;
+        engine?.Log.Error($"Cannot play the sound {clip.Clip.Path}: {clip.FullPath} is missing or not a WAV/OGG file.");
+        return null;
     }
 
     private int TakeSound(RaylibClip clip)
