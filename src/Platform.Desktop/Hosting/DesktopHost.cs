@@ -15,11 +15,19 @@ public static class DesktopHost
     public const float MaxFrameTime = 0.1f;
     private const int WindowAttempts = 10;
 
-    /// <param name="opening">The window, if it was started ahead of the engine (<see cref="WindowOpening.Start"/>).</param>
+    /// <param name="opening">The window, if it was started ahead of the engine (<see cref="WindowOpening.Start"/>); the
+    /// scene asked for is loaded while it opens.</param>
     public static int Run(Engine engine, DesktopRunOptions options, WindowOpening? opening = null)
     {
         var log = engine.Log;
         NativeLogs.Attach(log);
+        var audio = new RaylibAudioBackend();
+        if (opening != null && opening.DisplayProblem() == null)
+        {
+            // While the window opens: the sound device and the first scene's objects need none.
+            audio.Attach(engine);
+            engine.ProcessPendingSceneLoad();
+        }
         var openedAhead = opening != null && opening.TakeOver(log);
         var noDisplay = openedAhead ? null : opening?.Problem ?? DisplayCheck.Problem();
         var vsync = openedAhead ? opening!.VSync : options.VSync ?? engine.Display.VSync;
@@ -28,18 +36,18 @@ public static class DesktopHost
             log.Error(noDisplay ?? "Could not open a window (is there a display?)");
             NativeLogs.Detach(log);
             engine.Dispose();
+            audio.Dispose();
             return 1;
         }
 
         if (!openedAhead) SetIcon(Path.Combine(engine.Options.ContentRoot, options.IconPath), log.Warning);
         var textures = new TextureCache(log);
         var backend = new RaylibDrawBackend(textures);
-        var audio = new RaylibAudioBackend();
         var exitCode = 0;
         try
         {
             new RaylibInputBackend().Attach(engine);
-            audio.Attach(engine);
+            if (opening == null) audio.Attach(engine);
             backend.Ads.Ads = engine.Ads as HouseAdService;
             if (backend.Ads.Ads != null) backend.Ads.Ads.ScreenHeightPixels = Raylib.GetScreenHeight();
             engine.DrawBackend = backend;

@@ -13,11 +13,17 @@ public sealed unsafe class WindowOpening
 {
     private readonly Thread thread;
     private readonly List<string> warnings = new();
+    private readonly ManualResetEventSlim displayChecked = new();
     private delegate* unmanaged[Cdecl]<IntPtr, void> makeCurrent;
 
     private WindowOpening(DesktopRunOptions options, EngineOptions engine)
     {
-        thread = new Thread(() => Open(options, engine)) { Name = "window opening", IsBackground = true };
+        thread = new Thread(() =>
+        {
+            try { Open(options, engine); }
+            catch (Exception e) { warnings.Add($"Opening the window ahead failed: {e.Message}"); }
+            finally { displayChecked.Set(); }
+        }) { Name = "window opening", IsBackground = true };
         thread.Start();
     }
 
@@ -35,6 +41,13 @@ public sealed unsafe class WindowOpening
     /// <summary>Why no window could be opened; null when one was (or nothing was tried ahead).</summary>
     internal string? Problem { get; private set; }
 
+    /// <summary>Waits until the display has been looked for: whether a window can be tried at all (null), else what is missing.</summary>
+    internal string? DisplayProblem()
+    {
+        displayChecked.Wait();
+        return Problem;
+    }
+
     /// <summary>
     /// Waits for the window and makes its context this thread's; false when nothing opened ahead
     /// (then <see cref="Problem"/> says why, or null: the host opens the window itself).
@@ -50,11 +63,9 @@ public sealed unsafe class WindowOpening
 
     private void Open(DesktopRunOptions options, EngineOptions engine)
     {
-        var address = GlfwFunctions.Find("glfwMakeContextCurrent");
-        if (address == IntPtr.Zero) return;
-        makeCurrent = (delegate* unmanaged[Cdecl]<IntPtr, void>)address;
         NativeLogs.Quiet();
         Problem = DisplayCheck.Problem();
+        displayChecked.Set();
         if (Problem != null) return;
         VSync = options.VSync ?? StoredDisplayChoice(engine, DisplaySettings.VSyncKey) is not 0;
         MultisamplingChoice = options.Multisampling ?? StoredDisplayChoice(engine, DisplaySettings.MultisamplingKey) switch { null => null, var v => v != 0 };
@@ -64,6 +75,14 @@ public sealed unsafe class WindowOpening
             Problem = "Could not open a window (is there a display?)";
             return;
         }
+        var address = GlfwFunctions.Find("glfwMakeContextCurrent");
+        if (address == IntPtr.Zero)
+        {
+            // It cannot be handed over: the host opens one itself.
+            Raylib.CloseWindow();
+            return;
+        }
+        makeCurrent = (delegate* unmanaged[Cdecl]<IntPtr, void>)address;
         Renderer = GlRenderer.Name();
         DesktopHost.Ready(options);
         DesktopHost.SetIcon(Path.Combine(engine.ContentRoot, options.IconPath), warnings.Add);
