@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Net.Sockets;
+using System.Runtime.InteropServices;
 
 namespace BumpyRoad.Platform.Desktop;
 
@@ -32,15 +33,45 @@ internal static class DisplayCheck
         var numberText = display[(colon + 1)..].Split('.')[0];
         if (!int.TryParse(numberText, NumberStyles.None, CultureInfo.InvariantCulture, out var number)) return true;
         if (host.StartsWith('/')) return true; // a launchd-style socket path (macOS): not ours to judge
+        if (host.Length == 0 || host == "unix")
+        {
+            var path = $"/tmp/.X11-unix/X{number}";
+            return LocalReachable(path) || LocalReachable("\0" + path);
+        }
+        return RemoteReachable(host, 6000 + number);
+    }
+
+    private static bool LocalReachable(string path)
+    {
+        // Straight through the C library: .NET's sockets would load their assemblies and telemetry
+        // (~1.5 MiB resident) for this one knock.
+        try { return UnixSocket.CanConnect(path); }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return SocketReachable(path);
+        }
+    }
+
+    private static bool SocketReachable(string path)
+    {
         try
         {
-            if (host.Length == 0 || host == "unix")
-            {
-                var path = $"/tmp/.X11-unix/X{number}";
-                return CanConnect(new UnixDomainSocketEndPoint(path)) || CanConnect(new UnixDomainSocketEndPoint("\0" + path));
-            }
+            using var socket = new Socket(AddressFamily.Unix, SocketType.Stream, ProtocolType.Unspecified);
+            socket.Connect(new UnixDomainSocketEndPoint(path));
+            return true;
+        }
+        catch (Exception e) when (e is SocketException or ArgumentException)
+        {
+            return false;
+        }
+    }
+
+    private static bool RemoteReachable(string host, int port)
+    {
+        try
+        {
             using var tcp = new TcpClient();
-            return tcp.ConnectAsync(host, 6000 + number).Wait(TimeSpan.FromSeconds(3)) && tcp.Connected;
+            return tcp.ConnectAsync(host, port).Wait(TimeSpan.FromSeconds(3)) && tcp.Connected;
         }
         catch (Exception e) when (e is SocketException or AggregateException or ArgumentException)
         {
@@ -48,17 +79,36 @@ internal static class DisplayCheck
         }
     }
 
-    private static bool CanConnect(UnixDomainSocketEndPoint endPoint)
+    private static unsafe class UnixSocket
     {
-        using var socket = new Socket(AddressFamily.Unix, SocketType.Stream, ProtocolType.Unspecified);
-        try
+        private const int AfUnix = 1;
+        private const int SockStream = 1;
+        private const int PathCapacity = 108;
+
+        [DllImport("libc.so.6", EntryPoint = "socket")]
+        private static extern int Socket(int domain, int type, int protocol);
+
+        [DllImport("libc.so.6", EntryPoint = "connect")]
+        private static extern int Connect(int socket, byte* address, uint length);
+
+        [DllImport("libc.so.6", EntryPoint = "close")]
+        private static extern int Close(int socket);
+
+        /// <summary>Whether a stream socket at <paramref name="path"/> (a leading NUL: the abstract namespace) takes a connection.</summary>
+        public static bool CanConnect(string path)
         {
-            socket.Connect(endPoint);
-            return true;
-        }
-        catch (SocketException)
-        {
-            return false;
+            var name = System.Text.Encoding.UTF8.GetBytes(path);
+            if (name.Length >= PathCapacity) return false;
+            // struct sockaddr_un: the family, then the path (NUL-terminated unless abstract).
+            var address = stackalloc byte[2 + PathCapacity];
+            new Span<byte>(address, 2 + PathCapacity).Clear();
+            *(ushort*)address = AfUnix;
+            name.CopyTo(new Span<byte>(address + 2, PathCapacity));
+            var length = (uint)(2 + name.Length + (name[0] == 0 ? 0 : 1));
+            var fd = Socket(AfUnix, SockStream, 0);
+            if (fd < 0) return false;
+            try { return Connect(fd, address, length) == 0; }
+            finally { Close(fd); }
         }
     }
 }

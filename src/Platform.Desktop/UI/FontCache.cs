@@ -58,7 +58,19 @@ internal sealed class FontCache : IDisposable
             return null;
         }
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        FreeGlyphImages(font);
         return new CachedFont(font);
+    }
+
+    // raylib keeps each glyph's picture on the CPU after building the atlas; drawing uses only the
+    // atlas and the glyph rectangles. (Unloading the font later frees the nulled pictures as no-ops.)
+    private static unsafe void FreeGlyphImages(Font font)
+    {
+        for (var i = 0; i < font.GlyphCount; i++)
+        {
+            Raylib.UnloadImage(font.Glyphs[i].Image);
+            font.Glyphs[i].Image = default;
+        }
     }
 
     private void Report(string file, string message)
