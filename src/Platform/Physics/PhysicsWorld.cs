@@ -204,7 +204,9 @@ public sealed class PhysicsWorld : EngineSystem
                 world.Step(dt, ref iterations);
             }
             FinishBodies();
+            var placementBeforeWriteBack = Engine.Scene.PlacementVersion;
             WriteBack();
+            sync.PosesWrittenBack(placementBeforeWriteBack);
         }
         catch (Exception e)
         {

@@ -81,6 +81,20 @@ internal sealed class SceneSync
         }
     }
 
+    /// <summary>
+    /// The bodies have written their poses back to the scene. When the scene was in sync before and
+    /// every body that moved wrote its own pose (a static body carried along by a moving parent did
+    /// not), Aether already has every pose the scene now shows, and the queries after the step need
+    /// no sync.
+    /// </summary>
+    public void PosesWrittenBack(int placementBeforeWriteBack)
+    {
+        if (changed || attachmentsDirty || jointsDirty || placementBeforeWriteBack != syncedPlacementVersion) return;
+        for (var i = 0; i < bodies.Count; i++)
+            if (bodies[i].Transform.PoseVersion != bodies[i].RecordedPoseVersion) return;
+        syncedPlacementVersion = engine.Scene.PlacementVersion;
+    }
+
     private void TeleportMovedBodies()
     {
         for (var i = 0; i < bodies.Count; i++)

@@ -114,15 +114,19 @@ public sealed class SceneGraph
         else DeactivateRecursive(o);
     }
 
+    // Index loops here and below: a foreach over the read-only list views boxes an enumerator.
     private void DeactivateRecursive(SceneObject o)
     {
-        foreach (var c in o.Components)
+        var components = o.Components;
+        for (var i = 0; i < components.Count; i++)
         {
+            var c = components[i];
             DisableComponent(c);
             engine.Tasks.StopAll(c);
         }
-        foreach (var child in o.Transform.Children)
-            if (child.SceneObject.ActiveSelf) DeactivateRecursive(child.SceneObject);
+        var children = o.Transform.Children;
+        for (var i = 0; i < children.Count; i++)
+            if (children[i].SceneObject.ActiveSelf) DeactivateRecursive(children[i].SceneObject);
     }
 
     internal void EnabledChanged(Component c)
@@ -240,8 +244,9 @@ public sealed class SceneGraph
         if (o.IsDestroyed) return;
         // Children first, so a parent's OnDestroy still sees a consistent tree above it.
         for (var i = o.Transform.ChildCount - 1; i >= 0; i--) DestroyNow(o.Transform.GetChild(i).SceneObject);
-        foreach (var c in o.Components) DisableComponent(c);
-        foreach (var c in o.Components) DestroyComponentNow(c, detach: false);
+        var components = o.Components;
+        for (var i = 0; i < components.Count; i++) DisableComponent(components[i]);
+        for (var i = 0; i < components.Count; i++) DestroyComponentNow(components[i], detach: false);
         o.IsDestroyed = true;
         if (o.Transform.Parent == null) roots.Remove(o);
         o.Transform.DetachFromParentSilently();

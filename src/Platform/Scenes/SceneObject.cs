@@ -153,9 +153,11 @@ public sealed class SceneObject
         if (!includeInactive && !o.activeSelf) return null;
         var own = o.GetComponent<T>();
         if (own != null) return own;
-        foreach (var child in o.Transform.Children)
+        // Index loops: a foreach over the read-only list view boxes an enumerator.
+        var children = o.Transform.Children;
+        for (var i = 0; i < children.Count; i++)
         {
-            var found = FindInChildren<T>(child.SceneObject, includeInactive);
+            var found = FindInChildren<T>(children[i].SceneObject, includeInactive);
             if (found != null) return found;
         }
         return null;
@@ -178,7 +180,8 @@ public sealed class SceneObject
     {
         if (!includeInactive && !o.activeSelf) return;
         o.GetComponents(results);
-        foreach (var child in o.Transform.Children) Collect(child.SceneObject, includeInactive, results);
+        var children = o.Transform.Children;
+        for (var i = 0; i < children.Count; i++) Collect(children[i].SceneObject, includeInactive, results);
     }
 
     public T? GetComponentInParent<T>() where T : class

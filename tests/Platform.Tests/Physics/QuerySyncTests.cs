@@ -24,12 +24,35 @@ public class QuerySyncTests
         for (var i = 0; i < 50; i++) Assert.True(Down(host, 0.01f * i));
 
         Assert.Equal(syncs, physics.FullSyncs);
-        // A step writes the bodies back: the next ray looks again, once.
-        DynamicBox(host, "Crate", new Vector2(5f, 3f), new Vector2(1f, 1f));
-        host.StepPhysics();
+        // The first step brings the new crate over; the poses the steps write back are Aether's own,
+        // so neither the later steps nor the rays after them need a sync, and the rays see the crate
+        // where it fell to.
+        var crate = DynamicBox(host, "Crate", new Vector2(5f, 3f), new Vector2(1f, 1f));
+        host.StepPhysics(10);
+        var top = crate.Transform.Position.Y + 0.5f;
+        Assert.True(top < 3.4f, $"the crate should have fallen (top at {top})");
+        var hit = Down(host, 5f);
         Down(host, 5f);
-        Down(host, 5f);
-        Assert.Equal(syncs + 2, physics.FullSyncs);
+        Assert.Equal(syncs + 1, physics.FullSyncs);
+        Assert.Equal(top, hit.Point.Y, 3);
+    }
+
+    [Fact]
+    public void A_static_body_carried_by_a_falling_parent_is_brought_over_before_the_next_ray()
+    {
+        using var host = Host();
+        var crate = DynamicBox(host, "Crate", new Vector2(0f, 3f), new Vector2(1f, 1f));
+        // A static body under a moving one: the step moves its transform but not its Aether body.
+        var rider = Box(host, "Rider", new Vector2(4f, 3f), new Vector2(1f, 1f), crate.Transform);
+        rider.SceneObject.AddComponent<Rigidbody2D>().BodyType = RigidbodyType2D.Static;
+        host.StepPhysics(10);
+        var top = rider.Transform.Position.Y + 0.5f;
+        Assert.True(top < 3.4f, $"the rider should have come down with the crate (top at {top})");
+
+        var hit = Down(host, 4f);
+
+        Assert.Equal(rider, hit.Collider);
+        Assert.Equal(top, hit.Point.Y, 3);
     }
 
     public static TheoryData<string> Changes => new() { "move", "parent", "layer", "shape", "trigger", "disable", "add" };
