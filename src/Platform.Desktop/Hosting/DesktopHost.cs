@@ -107,7 +107,10 @@ public static class DesktopHost
             var dt = options.FixedFrameTime ?? Math.Min(Raylib.GetFrameTime(), MaxFrameTime);
             var started = Stopwatch.GetTimestamp();
             var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
+            var scenesBefore = engine.ScenesLoaded;
             engine.Frame(dt);
+            if (engine.ScenesLoaded != scenesBefore)
+                engine.Log.Debug($"Scene {engine.ActiveSceneName}: its first frame took {Stopwatch.GetElapsedTime(started).TotalMilliseconds:0.0} ms (the load, first update, draw and present)");
             // The engine's input keeps a tap shorter than a frame: F11 acts once for it.
             if (engine.Input.GetKeyDown(Key.F11)) engine.Display.Fullscreen = !engine.Display.Fullscreen;
             timing?.Shown(GC.GetAllocatedBytesForCurrentThread() - allocatedBefore);
@@ -118,7 +121,9 @@ public static class DesktopHost
             {
                 firstFrameReported = true;
                 var ms = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
-                Console.WriteLine($"first frame after {ms:0} ms (the frame itself, with the scene's load and first draw: {Stopwatch.GetElapsedTime(started).TotalMilliseconds:0} ms)");
+                var line = $"first frame after {ms:0} ms (the scene's first picture on screen; that frame took {Stopwatch.GetElapsedTime(started).TotalMilliseconds:0} ms)";
+                Console.WriteLine(line);
+                engine.Log.Debug($"Scene {engine.ActiveSceneName}: {line}");
             }
 
             if (last)

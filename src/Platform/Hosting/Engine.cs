@@ -118,6 +118,9 @@ public sealed class Engine : IDisposable
 
     public bool IsSceneLoadPending => pendingScene != null;
 
+    /// <summary>Scenes loaded so far (hosts time a load's first frame by it).</summary>
+    public int ScenesLoaded { get; private set; }
+
     /// <summary>Performs a requested scene load now (hosts call it before the first frame).</summary>
     public void ProcessPendingSceneLoad()
     {
@@ -143,6 +146,7 @@ public sealed class Engine : IDisposable
         ActiveSceneName = name;
         var roots = Content.LoadScene(name);
         foreach (var root in roots) Scene.CreateTree(root);
+        ScenesLoaded++;
     }
 
     public void Quit()
