@@ -123,7 +123,7 @@ public sealed class Log : IDisposable
     private void WriteToFile(string text)
     {
         if (file == null) return;
-        try { file.WriteLine($"{DateTime.Now.ToString("yyyy-MM-dd HH:mm:ss.fff", System.Globalization.CultureInfo.InvariantCulture)} {text}"); }
+        try { file.WriteLine(DateTime.Now, text); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             // A full disk must not stop the game; the console log goes on.

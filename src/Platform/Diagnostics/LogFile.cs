@@ -30,7 +30,8 @@ internal sealed class LogFile : IDisposable
         return new LogFile(path);
     }
 
-    public void WriteLine(string line)
+    /// <summary>Writes "yyyy-MM-dd HH:mm:ss.fff TEXT"; the time is formatted in place, so a line allocates nothing.</summary>
+    public void WriteLine(DateTime time, string text)
     {
         if (length >= MaxBytes)
         {
@@ -38,8 +39,12 @@ internal sealed class LogFile : IDisposable
             ShiftOldFiles();
             writer = OpenWriter(out length);
         }
-        writer.WriteLine(line);
-        length += Encoding.UTF8.GetByteCount(line) + 1;
+        Span<char> stamp = stackalloc char[32];
+        time.TryFormat(stamp, out var written, "yyyy-MM-dd HH:mm:ss.fff ", System.Globalization.CultureInfo.InvariantCulture);
+        writer.Write(stamp[..written]);
+        writer.WriteLine(text);
+        // The stamp is ASCII: one byte a character.
+        length += written + Encoding.UTF8.GetByteCount(text) + 1;
     }
 
     public void Dispose() => writer.Dispose();

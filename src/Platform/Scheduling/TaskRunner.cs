@@ -55,22 +55,26 @@ public sealed class TaskRunner
         Finish(handle);
     }
 
-    internal void StopByName(Component owner, string methodName)
-    {
-        StopWhere(h => h.Owner == owner && h.MethodName == methodName);
-    }
+    internal void StopByName(Component owner, string methodName) => StopWhere(owner, methodName);
 
     internal void StopAll(Component owner)
     {
         if (RunningCount == 0) return;
-        StopWhere(h => h.Owner == owner);
+        StopWhere(owner, null);
     }
 
-    private void StopWhere(Func<TaskHandle, bool> match)
+    /// <summary>Stops the owner's tasks (of that method, when named); no closure, as objects are disabled mid-game.</summary>
+    private void StopWhere(Component owner, string? methodName)
     {
-        foreach (var h in frameTasks) if (match(h)) h.IsDone = true;
-        foreach (var h in endOfFrame) if (match(h)) h.IsDone = true;
-        foreach (var h in endOfFrameBatch) if (match(h)) h.IsDone = true;
+        Stop(frameTasks, owner, methodName);
+        Stop(endOfFrame, owner, methodName);
+        Stop(endOfFrameBatch, owner, methodName);
+    }
+
+    private static void Stop(List<TaskHandle> tasks, Component owner, string? methodName)
+    {
+        foreach (var h in tasks)
+            if (h.Owner == owner && (methodName == null || h.MethodName == methodName)) h.IsDone = true;
     }
 
     private void Finish(TaskHandle h)

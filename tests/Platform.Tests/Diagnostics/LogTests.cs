@@ -36,6 +36,27 @@ public sealed class LogTests : IDisposable
     }
 
     [Fact]
+    public void A_debug_line_in_play_writes_its_dated_line_without_allocating()
+    {
+        var log = new Log { EchoToConsole = false };
+        log.OpenFile(LogPath);
+        string[] texts = ["Acceleration", "Brake", "Moving Elevator.."];
+        // The in-memory list grows by doubling: 200 lines in, it has room for the 50 measured.
+        for (var i = 0; i < 200; i++) log.Debug(texts[i % 3]);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 50; i++) log.Debug(texts[i % 3]);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        log.Dispose();
+
+        Assert.Equal(0, allocated);
+        var lines = File.ReadAllLines(LogPath);
+        Assert.Equal(251, lines.Length);
+        Assert.All(lines, l => Assert.Matches(Dated, l));
+        Assert.EndsWith(" Brake", lines[^1]);
+    }
+
+    [Fact]
     public void A_line_repeated_every_frame_is_written_once_with_its_count()
     {
         var log = new Log { EchoToConsole = false };
