@@ -13,6 +13,27 @@ internal static class TestImages
     public static readonly RlColor White = new(255, 255, 255, 255);
     public static readonly RlColor Magenta = new(255, 0, 255, 255);
 
+    /// <summary>100x100 pixels: the top 30 rows fully see-through, the rest opaque magenta.</summary>
+    public static string WriteBandImage(string dir)
+    {
+        var path = Path.Combine(dir, "band.png");
+        var image = Raylib.GenImageColor(100, 100, Magenta);
+        Raylib.ImageDrawRectangle(ref image, 0, 0, 100, 30, new RlColor(0, 0, 0, 0));
+        Assert.True(Raylib.ExportImage(image, path));
+        Raylib.UnloadImage(image);
+        return path;
+    }
+
+    /// <summary>100x100 pixels of white at half opacity.</summary>
+    public static string WriteVeilImage(string dir)
+    {
+        var path = Path.Combine(dir, "veil.png");
+        var image = Raylib.GenImageColor(100, 100, new RlColor(255, 255, 255, 128));
+        Assert.True(Raylib.ExportImage(image, path));
+        Raylib.UnloadImage(image);
+        return path;
+    }
+
     /// <summary>100x100 pixels: top-left green, top-right yellow, bottom-left white, bottom-right magenta.</summary>
     public static string WriteQuadrantImage(string dir)
     {

@@ -34,6 +34,28 @@ public sealed class RaylibAdPainter : IDisposable
 
     public void Dispose() => lettering.Dispose();
 
+    /// <summary>
+    /// The rows at the top and at the bottom of the screen that the banners showing this frame
+    /// paint over completely, so the world need not be drawn under them.
+    /// </summary>
+    public void CoveredRows(float screenH, out int top, out int bottom)
+    {
+        top = bottom = 0;
+        var ads = Ads;
+        if (ads == null) return;
+        ads.ScreenHeightPixels = screenH;
+        var banners = ads.Banners;
+        for (var i = 0; i < banners.Count; i++)
+        {
+            var banner = banners[i];
+            if (!banner.IsShowing || PaletteOf(banner.Creative).Background.A < 255) continue;
+            // The strip is filled from its top row down to its height rounded up; a part row would show the world.
+            var rows = (int)MathF.Floor(banner.GetHeightInPixels());
+            if (banner.Position == AdPosition.Top) top = Math.Max(top, rows);
+            else bottom = Math.Max(bottom, rows);
+        }
+    }
+
     /// <summary>Called between BeginDrawing and EndDrawing, after the UI.</summary>
     public void Paint(Engine engine)
     {

@@ -21,6 +21,9 @@ internal sealed class MeshDrawCache
     /// <summary>Texture pixels per local unit for a texture of this size in pixels (0 without uv).</summary>
     public float TexelsPerUnit { get; private set; }
 
+    /// <summary>Whether the mesh has no vertex colour that lets anything through.</summary>
+    public bool ColorsOpaque { get; private set; } = true;
+
     /// <summary>The texture size the density was measured for.</summary>
     public Vector2 TexturePixels { get; private set; }
 
@@ -28,6 +31,7 @@ internal sealed class MeshDrawCache
     {
         TexturePixels = texturePixels;
         TexelsPerUnit = MeasureTexels(mesh, texturePixels);
+        ColorsOpaque = mesh.Colors == null || Array.TrueForAll(mesh.Colors, c => c.A >= 1f);
         var vertices = mesh.Vertices;
         var triangles = mesh.Triangles;
         var triangleCount = triangles.Length / 3;

@@ -6,7 +6,8 @@ namespace BumpyRoad.Platform.Desktop;
 
 /// <summary>
 /// Draws a frame with raylib: the world through the main camera (sprites, tiled sprites, meshes,
-/// particles, back to front), then the UI, then the advert overlays. The world is y-up and raylib's
+/// gradients, particles; their opaque parts first, nearest first, then the rest back to front over
+/// the depth buffer, and nothing under an advert banner), then the UI, then the advert overlays. The world is y-up and raylib's
 /// screen is y-down, so world points are drawn at (x, -y) under a Camera2D looking at (camX, -camY);
 /// rotations change sign for the same reason. Nothing is allocated per frame once the lists have grown.
 /// </summary>
@@ -76,12 +77,14 @@ public sealed class RaylibDrawBackend : IDrawBackend
         var ph = rect.W * screenH;
         var top = screenH - (rect.Y * screenH + ph);
         var fullScreen = rect.X <= 0 && rect.Y <= 0 && rect.Z >= 1 && rect.W >= 1;
+        // Rows an advert banner paints over are left out: drawn there, the world would only be hidden.
+        Ads.CoveredRows(screenH, out var coveredTop, out var coveredBottom);
+        var scissorTop = Math.Max((int)MathF.Round(top), coveredTop);
+        var scissorBottom = Math.Min((int)MathF.Round(top + ph), screenH - coveredBottom);
+        var scissor = !fullScreen || coveredTop > 0 || coveredBottom > 0;
 
-        if (!fullScreen)
-        {
-            Raylib.ClearBackground(RlColor.Black);
-            Raylib.BeginScissorMode((int)MathF.Round(px), (int)MathF.Round(top), (int)MathF.Round(pw), (int)MathF.Round(ph));
-        }
+        if (!fullScreen) Raylib.ClearBackground(RlColor.Black);
+        if (scissor) Raylib.BeginScissorMode((int)MathF.Round(px), scissorTop, (int)MathF.Round(pw), Math.Max(0, scissorBottom - scissorTop));
         // glClear honours the scissor box, so this clears only the camera's part of the screen.
         Raylib.ClearBackground(ToRaylib(camera.BackgroundColor));
 
@@ -101,36 +104,70 @@ public sealed class RaylibDrawBackend : IDrawBackend
         Rlgl.DisableBackfaceCulling();
 
         engine.Rendering.VisibleRenderers(visible);
-        for (var i = 0; i < visible.Count; i++)
-        {
-            var r = visible[i];
-            try
-            {
-                switch (r)
-                {
-                    case SpriteRenderer s: DrawSprite(s); break;
-                    case MeshRenderer m: DrawMesh(m); break;
-                    case GradientRenderer g: DrawGradient(g); break;
-                    case ParticleSystem p: DrawParticles(p); break;
-                }
-            }
-            catch (Exception e)
-            {
-                if (failed.Add(r)) engine.Log.Exception(e, $"drawing {r}");
-            }
-        }
+        DrawOpaqueParts();
+        DrawSeeThroughParts();
 
         Raylib.EndMode2D();
         Rlgl.EnableBackfaceCulling();
-        if (!fullScreen) Raylib.EndScissorMode();
+        if (scissor) Raylib.EndScissorMode();
+    }
+
+    // The world is drawn in two passes over the depth buffer, each renderer at a depth of its own
+    // in drawing order. First the opaque parts, nearest first, writing depth and not blending; then
+    // everything else, back to front, blended and tested against them. What an opaque part hides
+    // is never shaded: on a software renderer, most of the sky behind the sea and the ground.
+
+    private void DrawOpaqueParts()
+    {
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableDepthMask();
+        Rlgl.DisableColorBlend();
+        for (var i = visible.Count - 1; i >= 0; i--) Draw(visible[i], DepthOf(i), Pass.Opaque);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
+    }
+
+    private void DrawSeeThroughParts()
+    {
+        Rlgl.DisableDepthMask();
+        for (var i = 0; i < visible.Count; i++) Draw(visible[i], DepthOf(i), Pass.SeeThrough);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+        Rlgl.DisableDepthTest();
+    }
+
+    // Eye-space depth of the i-th renderer: later ones are nearer, all inside the view's 0..1 range.
+    private float DepthOf(int i) => -1f + (i + 1f) / (visible.Count + 1f);
+
+    private enum Pass { Opaque, SeeThrough }
+
+    private void Draw(Renderer r, float z, Pass pass)
+    {
+        try
+        {
+            switch (r)
+            {
+                case SpriteRenderer s: DrawSprite(s, z, pass); break;
+                case MeshRenderer m: DrawMesh(m, z, pass); break;
+                case GradientRenderer g:
+                    if ((pass == Pass.Opaque) == IsOpaque(g)) DrawGradient(g, z);
+                    break;
+                case ParticleSystem p:
+                    if (pass == Pass.SeeThrough) DrawParticles(p, z);
+                    break;
+            }
+        }
+        catch (Exception e)
+        {
+            if (failed.Add(r)) engine!.Log.Exception(e, $"drawing {r}");
+        }
     }
 
     // ---- sprites ----
 
-    private void DrawSprite(SpriteRenderer r)
+    private void DrawSprite(SpriteRenderer r, float z, Pass pass)
     {
         var sprite = r.Sprite!;
-        // Split the world matrix into rotation and signed scale (row vectors: x axis = M11,M12).
         var m = r.Transform.WorldMatrix;
         var sx = MathF.Sqrt(m.M11 * m.M11 + m.M12 * m.M12);
         if (sx < 1e-6f) return;
@@ -138,30 +175,70 @@ public sealed class RaylibDrawBackend : IDrawBackend
         if (MathF.Abs(sy) < 1e-6f) return;
         var texture = Textures.Get(sprite, zoom * MathF.Min(sx, MathF.Abs(sy)) / sprite.PixelsPerUnit);
         if (texture == null) return;
+        var opaqueTint = r.Color.A >= 1f;
         if (r.DrawMode == SpriteDrawMode.Tiled)
         {
-            DrawTiled(r, sprite, texture.Value);
+            if ((pass == Pass.Opaque) == (opaqueTint && Textures.IsOpaque(sprite))) DrawTiled(r, sprite, texture.Value, z);
             return;
         }
-        var degrees = MathF.Atan2(m.M12, m.M11) * 180f / MathF.PI;
 
-        var worldSize = sprite.WorldSize;
-        var w = worldSize.X * sx;
-        var h = worldSize.Y * MathF.Abs(sy);
-        var mirrorX = r.FlipX;
-        var mirrorY = r.FlipY ^ (sy < 0);
-        var pivot = sprite.Pivot;
-        // The pivot stays put; a mirrored sprite swaps which side of it is longer.
-        var origin = new Vector2(
-            (mirrorX ? 1f - pivot.X : pivot.X) * w,
-            (mirrorY ? pivot.Y : 1f - pivot.Y) * h);
-        var src = sprite.Rect;
-        var source = new Rectangle(src.X, src.Y, mirrorX ? -src.Z : src.Z, mirrorY ? -src.W : src.W);
-        var dest = new Rectangle(m.M31, -m.M32, w, h);
-        Raylib.DrawTexturePro(texture.Value, source, dest, origin, -degrees, ToRaylib(r.Color));
+        // Rows of the picture, top to bottom: [rect top, band top) see-through, the opaque band, (band bottom, rect bottom] see-through.
+        var rect = sprite.Rect;
+        float bandTop = rect.Y, bandBottom = rect.Y;
+        if (opaqueTint && Textures.TryOpaqueRows(sprite, out var top, out var bottom))
+        {
+            bandTop = top;
+            bandBottom = bottom;
+        }
+        var rectBottom = rect.Y + rect.W;
+        if (pass == Pass.Opaque)
+        {
+            if (bandBottom > bandTop) DrawSpriteRows(r, sprite, texture.Value, m, bandTop, bandBottom, z);
+            return;
+        }
+        if (bandBottom <= bandTop)
+        {
+            DrawSpriteRows(r, sprite, texture.Value, m, rect.Y, rectBottom, z);
+            return;
+        }
+        if (bandTop > rect.Y) DrawSpriteRows(r, sprite, texture.Value, m, rect.Y, bandTop, z);
+        if (bandBottom < rectBottom) DrawSpriteRows(r, sprite, texture.Value, m, bandBottom, rectBottom, z);
     }
 
-    private static void DrawTiled(SpriteRenderer r, Sprite sprite, Texture2D texture)
+    /// <summary>The sprite's picture rows [<paramref name="rowTop"/>, <paramref name="rowBottom"/>) (texture pixels) as one quad.</summary>
+    private static void DrawSpriteRows(SpriteRenderer r, Sprite sprite, Texture2D texture, Matrix3x2 m, float rowTop, float rowBottom, float z)
+    {
+        var rect = sprite.Rect;
+        var size = sprite.WorldSize;
+        var pivot = sprite.Pivot;
+        // Sprite space, y up, the pivot at 0; a flipped sprite mirrors about its pivot.
+        var x0 = -pivot.X * size.X;
+        var x1 = x0 + size.X;
+        var yTop = (1f - pivot.Y) * size.Y;
+        var y0 = yTop - (rowTop - rect.Y) / rect.W * size.Y;
+        var y1 = yTop - (rowBottom - rect.Y) / rect.W * size.Y;
+        var signX = r.FlipX ? -1f : 1f;
+        var signY = r.FlipY ? -1f : 1f;
+        float texW = texture.Width, texH = texture.Height;
+        var u0 = rect.X / texW;
+        var u1 = (rect.X + rect.Z) / texW;
+        var v0 = rowTop / texH;
+        var v1 = rowBottom / texH;
+        var color = ToRaylib(r.Color);
+
+        Rlgl.CheckRenderBatchLimit(4);
+        Rlgl.Begin((int)DrawMode.Quads);
+        Rlgl.SetTexture(texture.Id);
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        Corner(m, signX * x0, signY * y0, u0, v0, z);
+        Corner(m, signX * x0, signY * y1, u0, v1, z);
+        Corner(m, signX * x1, signY * y1, u1, v1, z);
+        Corner(m, signX * x1, signY * y0, u1, v0, z);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    private static void DrawTiled(SpriteRenderer r, Sprite sprite, Texture2D texture, float z)
     {
         var area = r.DrawSize;
         var tile = sprite.WorldSize;
@@ -201,26 +278,34 @@ public sealed class RaylibDrawBackend : IDrawBackend
                 var x0 = minX + ix * tile.X;
                 var x1 = MathF.Min(x0 + tile.X, maxX);
                 var u1 = (rect.X + (x1 - x0) / tile.X * rect.Z) / texW;
-                Corner(m, signX * x0, signY * y1, u0, vTop);
-                Corner(m, signX * x0, signY * y0, u0, vBottom);
-                Corner(m, signX * x1, signY * y0, u1, vBottom);
-                Corner(m, signX * x1, signY * y1, u1, vTop);
+                Corner(m, signX * x0, signY * y1, u0, vTop, z);
+                Corner(m, signX * x0, signY * y0, u0, vBottom, z);
+                Corner(m, signX * x1, signY * y0, u1, vBottom, z);
+                Corner(m, signX * x1, signY * y1, u1, vTop, z);
             }
             Rlgl.End();
         }
         Rlgl.SetTexture(0);
     }
 
-    private static void Corner(Matrix3x2 m, float x, float y, float u, float v)
+    private static void Corner(Matrix3x2 m, float x, float y, float u, float v, float z)
     {
         var p = Vector2.Transform(new Vector2(x, y), m);
         Rlgl.TexCoord2f(u, v);
-        Rlgl.Vertex2f(p.X, -p.Y);
+        Rlgl.Vertex3f(p.X, -p.Y, z);
     }
 
     // ---- gradients ----
 
-    private static void DrawGradient(GradientRenderer r)
+    private static bool IsOpaque(GradientRenderer r)
+    {
+        if (r.Color.A < 1f) return false;
+        foreach (var c in r.Colors)
+            if (c.A < 1f) return false;
+        return true;
+    }
+
+    private static void DrawGradient(GradientRenderer r, float z)
     {
         var colors = r.Colors;
         r.GetLocalRect(out var min, out var max);
@@ -240,10 +325,10 @@ public sealed class RaylibDrawBackend : IDrawBackend
             var lower = ToRaylib(colors[Math.Min(i, colors.Length - 1)] * tint);
             if (lowerY < upperY)
             {
-                GradientCorner(m, min.X, upperY, upper);
-                GradientCorner(m, min.X, lowerY, lower);
-                GradientCorner(m, max.X, lowerY, lower);
-                GradientCorner(m, max.X, upperY, upper);
+                GradientCorner(m, min.X, upperY, upper, z);
+                GradientCorner(m, min.X, lowerY, lower, z);
+                GradientCorner(m, max.X, lowerY, lower, z);
+                GradientCorner(m, max.X, upperY, upper, z);
             }
             upperY = Math.Min(upperY, lowerY);
             upper = lower;
@@ -252,17 +337,17 @@ public sealed class RaylibDrawBackend : IDrawBackend
         Rlgl.SetTexture(0);
     }
 
-    private static void GradientCorner(Matrix3x2 m, float x, float y, RlColor c)
+    private static void GradientCorner(Matrix3x2 m, float x, float y, RlColor c, float z)
     {
         var p = Vector2.Transform(new Vector2(x, y), m);
         Rlgl.Color4ub(c.R, c.G, c.B, c.A);
         Rlgl.TexCoord2f(0f, 0f);
-        Rlgl.Vertex2f(p.X, -p.Y);
+        Rlgl.Vertex3f(p.X, -p.Y, z);
     }
 
     // ---- meshes ----
 
-    private void DrawMesh(MeshRenderer r)
+    private void DrawMesh(MeshRenderer r, float z, Pass pass)
     {
         var mesh = r.Mesh!;
         var vertices = mesh.Vertices;
@@ -275,6 +360,8 @@ public sealed class RaylibDrawBackend : IDrawBackend
         var cache = Cache(mesh, r.Texture);
         var texture = r.Texture == null ? null : Textures.Get(r.Texture, ScreenPixelsPerTexel(cache, m));
         if (r.Texture != null && texture == null) return;
+        var opaque = tint.A >= 1f && cache.ColorsOpaque && (r.Texture == null || Textures.IsOpaque(r.Texture));
+        if ((pass == Pass.Opaque) != opaque) return;
         uint textureId;
         float uScale = 1, uOffset = 0, vScale = 1, vOffset = 0;
         if (texture is Texture2D t)
@@ -310,10 +397,10 @@ public sealed class RaylibDrawBackend : IDrawBackend
             {
                 int a = triangles[3 * tri], b = triangles[3 * tri + 1], c = triangles[3 * tri + 2];
                 if ((uint)a >= (uint)vertices.Length || (uint)b >= (uint)vertices.Length || (uint)c >= (uint)vertices.Length) continue;
-                MeshVertex(m, vertices, uv, colors, tint, a, uScale, uOffset, vScale, vOffset);
-                MeshVertex(m, vertices, uv, colors, tint, b, uScale, uOffset, vScale, vOffset);
-                MeshVertex(m, vertices, uv, colors, tint, c, uScale, uOffset, vScale, vOffset);
-                MeshVertex(m, vertices, uv, colors, tint, c, uScale, uOffset, vScale, vOffset);
+                MeshVertex(m, vertices, uv, colors, tint, a, uScale, uOffset, vScale, vOffset, z);
+                MeshVertex(m, vertices, uv, colors, tint, b, uScale, uOffset, vScale, vOffset, z);
+                MeshVertex(m, vertices, uv, colors, tint, c, uScale, uOffset, vScale, vOffset, z);
+                MeshVertex(m, vertices, uv, colors, tint, c, uScale, uOffset, vScale, vOffset, z);
             }
             Rlgl.End();
         }
@@ -337,7 +424,7 @@ public sealed class RaylibDrawBackend : IDrawBackend
     }
 
     private static void MeshVertex(Matrix3x2 m, Vector3[] vertices, Vector2[] uv, Platform.Color[]? colors, Platform.Color tint,
-        int index, float uScale, float uOffset, float vScale, float vOffset)
+        int index, float uScale, float uOffset, float vScale, float vOffset, float z)
     {
         if (colors != null)
         {
@@ -348,37 +435,45 @@ public sealed class RaylibDrawBackend : IDrawBackend
         Rlgl.TexCoord2f(uOffset + tex.X * uScale, vOffset + tex.Y * vScale);
         var v = vertices[index];
         var p = Vector2.Transform(new Vector2(v.X, v.Y), m);
-        Rlgl.Vertex2f(p.X, -p.Y);
+        Rlgl.Vertex3f(p.X, -p.Y, z);
     }
 
     // ---- particles ----
 
-    private void DrawParticles(ParticleSystem system)
+    private void DrawParticles(ParticleSystem system, float z)
     {
         var count = system.ParticleCount;
         var texture = system.Sprite == null ? null : Textures.Get(system.Sprite, ParticleScale(system, count));
+        if (system.Sprite != null && texture == null) return;
+        float u0 = 0, v0 = 0, u1 = 1, v1 = 1;
+        uint textureId = Rlgl.GetTextureIdDefault();
         if (texture is Texture2D t)
         {
             var rect = system.Sprite!.Rect;
-            var source = new Rectangle(rect.X, rect.Y, rect.Z, rect.W);
-            for (var i = 0; i < count; i++)
-            {
-                system.GetParticle(i, out var p, out var size, out var color);
-                if (size <= 0f || color.A <= 0f) continue;
-                var half = size * 0.5f;
-                Raylib.DrawTexturePro(t, source, new Rectangle(p.X, -p.Y, size, size), new Vector2(half, half), 0f, ToRaylib(color));
-            }
+            u0 = rect.X / t.Width;
+            v0 = rect.Y / t.Height;
+            u1 = (rect.X + rect.Z) / t.Width;
+            v1 = (rect.Y + rect.W) / t.Height;
+            textureId = t.Id;
         }
-        else if (system.Sprite == null)
+        for (var i = 0; i < count; i++)
         {
-            for (var i = 0; i < count; i++)
-            {
-                system.GetParticle(i, out var p, out var size, out var color);
-                if (size <= 0f || color.A <= 0f) continue;
-                var half = size * 0.5f;
-                Raylib.DrawRectanglePro(new Rectangle(p.X, -p.Y, size, size), new Vector2(half, half), 0f, ToRaylib(color));
-            }
+            system.GetParticle(i, out var p, out var size, out var color);
+            if (size <= 0f || color.A <= 0f) continue;
+            var half = size * 0.5f;
+            var c = ToRaylib(color);
+            float left = p.X - half, right = p.X + half, top = -p.Y - half, bottom = -p.Y + half;
+            Rlgl.CheckRenderBatchLimit(4);
+            Rlgl.Begin((int)DrawMode.Quads);
+            Rlgl.SetTexture(textureId);
+            Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+            Rlgl.TexCoord2f(u0, v0); Rlgl.Vertex3f(left, top, z);
+            Rlgl.TexCoord2f(u0, v1); Rlgl.Vertex3f(left, bottom, z);
+            Rlgl.TexCoord2f(u1, v1); Rlgl.Vertex3f(right, bottom, z);
+            Rlgl.TexCoord2f(u1, v0); Rlgl.Vertex3f(right, top, z);
+            Rlgl.End();
         }
+        Rlgl.SetTexture(0);
     }
 
     /// <summary>Screen pixels per texture pixel of the largest particle.</summary>

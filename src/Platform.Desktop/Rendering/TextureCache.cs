@@ -26,6 +26,18 @@ public sealed class TextureCache : IDisposable
         public bool Mipmapped;
         public required string Path;
         public bool Repeat;
+        public TextureOpacity? Opacity;
+    }
+
+    // What a sprite keeps of its texture: the shared entry and its opaque rows, worked out once for
+    // its rectangle and filter.
+    private sealed class Slot
+    {
+        public required Entry Entry;
+        public System.Numerics.Vector4 BandRect = new(-1);
+        public bool BandMipmapped;
+        public bool HasBand;
+        public int BandTop, BandBottom;
     }
 
     // Marks a sprite whose file failed, so the failure costs one lookup per draw, not a file probe.
@@ -40,18 +52,49 @@ public sealed class TextureCache : IDisposable
     public Texture2D? Get(Sprite? sprite, float screenPixelsPerTexel = 1f)
     {
         if (sprite == null) return null;
-        var native = sprite.NativeTexture;
-        if (native is not Entry entry)
-        {
-            if (ReferenceEquals(native, missingMarker)) return null;
-            var loaded = Load(sprite, screenPixelsPerTexel < MipmapBelowScale);
-            sprite.NativeTexture = (object?)loaded ?? missingMarker;
-            sprites.Add(sprite);
-            if (loaded == null) return null;
-            entry = loaded;
-        }
-        if (screenPixelsPerTexel < MipmapBelowScale && !entry.Mipmapped) AddMipmaps(entry);
+        var small = screenPixelsPerTexel < MipmapBelowScale;
+        var entry = EntryOf(sprite, small);
+        if (entry == null) return null;
+        if (small && !entry.Mipmapped) AddMipmaps(entry);
         return entry.Texture;
+    }
+
+    /// <summary>Whether no pixel of the sprite's texture lets anything through (false until it is loaded).</summary>
+    public bool IsOpaque(Sprite? sprite) =>
+        sprite?.NativeTexture is Slot slot && slot.Entry.Opacity is { FullyOpaque: true };
+
+    /// <summary>
+    /// The rows of the sprite's rectangle (texture pixels from the top) that draw fully opaque with
+    /// the texture's current filter; false when there are none or it is not loaded.
+    /// </summary>
+    public bool TryOpaqueRows(Sprite sprite, out int top, out int bottom)
+    {
+        top = bottom = 0;
+        if (sprite.NativeTexture is not Slot slot || slot.Entry.Opacity is not { } opacity) return false;
+        var rect = sprite.Rect;
+        if (slot.BandRect != rect || slot.BandMipmapped != slot.Entry.Mipmapped)
+        {
+            slot.BandRect = rect;
+            slot.BandMipmapped = slot.Entry.Mipmapped;
+            // Bilinear filtering blends one neighbour in; the smaller levels of a mipmapped texture
+            // blend in ever more, so only a texture filtered within its first level is trusted.
+            slot.HasBand = !slot.Entry.Mipmapped &&
+                           opacity.TryOpaqueRows((int)rect.X, (int)rect.Y, (int)rect.Z, (int)rect.W, 1, out slot.BandTop, out slot.BandBottom);
+        }
+        top = slot.BandTop;
+        bottom = slot.BandBottom;
+        return slot.HasBand;
+    }
+
+    private Entry? EntryOf(Sprite sprite, bool withLevels)
+    {
+        var native = sprite.NativeTexture;
+        if (native is Slot slot) return slot.Entry;
+        if (ReferenceEquals(native, missingMarker)) return null;
+        var loaded = Load(sprite, withLevels);
+        sprite.NativeTexture = loaded == null ? missingMarker : new Slot { Entry = loaded };
+        sprites.Add(sprite);
+        return loaded;
     }
 
     private static void AddMipmaps(Entry entry)
@@ -95,7 +138,7 @@ public sealed class TextureCache : IDisposable
             Report(path, $"Sprite file could not be loaded: {path}");
             return null;
         }
-        var entry = new Entry { Path = path, Repeat = sprite.Repeat, Mipmapped = withLevels };
+        var entry = new Entry { Path = path, Repeat = sprite.Repeat, Mipmapped = withLevels, Opacity = TextureOpacity.Of(image) };
         entry.Texture = Upload(withLevels ? MipLevels.Add(image) : image, sprite.Repeat);
         if (withLevels) Raylib.SetTextureFilter(entry.Texture, TextureFilter.Trilinear);
         byFile[key] = entry;
@@ -121,7 +164,7 @@ public sealed class TextureCache : IDisposable
     }
 
     // A picture asked for ahead: decoded on a worker thread, put on the GPU here on the main thread.
-    private Task<Raylib_cs.Image>? decoding;
+    private Task<(Raylib_cs.Image Image, TextureOpacity? Opacity)>? decoding;
     private string? decodingPath;
 
     /// <summary>
@@ -134,7 +177,7 @@ public sealed class TextureCache : IDisposable
         {
             if (!decoding.IsCompleted) return;
             var path = decodingPath!;
-            var image = decoding.IsCompletedSuccessfully ? decoding.Result : default;
+            var (image, opacity) = decoding.IsCompletedSuccessfully ? decoding.Result : default;
             decoding = null;
             decodingPath = null;
             if (Raylib.IsImageValid(image))
@@ -146,7 +189,7 @@ public sealed class TextureCache : IDisposable
                     // levels are not sampled.
                     var texture = Upload(image, repeat: false);
                     WarmStates(texture);
-                    byFile[path] = new Entry { Texture = texture, Path = path };
+                    byFile[path] = new Entry { Texture = texture, Path = path, Opacity = opacity };
                 }
                 else Raylib.UnloadImage(image);
             }
@@ -160,10 +203,12 @@ public sealed class TextureCache : IDisposable
         }
     }
 
-    private static Raylib_cs.Image Decode(string path)
+    private static (Raylib_cs.Image, TextureOpacity?) Decode(string path)
     {
         var image = Raylib.LoadImage(path);
-        return Raylib.IsImageValid(image) ? MipLevels.Add(image) : image;
+        if (!Raylib.IsImageValid(image)) return (image, null);
+        var opacity = TextureOpacity.Of(image);
+        return (MipLevels.Add(image), opacity);
     }
 
     private static readonly Raylib_cs.Color Unseen = new(255, 255, 255, 0);
@@ -209,7 +254,7 @@ public sealed class TextureCache : IDisposable
         if (decoding != null)
         {
             // A picture still decoding is waited for and freed, so nothing outlives the window.
-            try { if (decoding.Wait(TimeSpan.FromSeconds(5)) && Raylib.IsImageValid(decoding.Result)) Raylib.UnloadImage(decoding.Result); }
+            try { if (decoding.Wait(TimeSpan.FromSeconds(5)) && Raylib.IsImageValid(decoding.Result.Image)) Raylib.UnloadImage(decoding.Result.Image); }
             catch (AggregateException) { }
             decoding = null;
         }

@@ -74,6 +74,12 @@ public class DesktopDrawTests
         sky.Colors = new[] { new Color(1, 0, 0), new Color(0, 1, 0) };
         sky.Stops = new[] { 0.5f, 1f };
 
+        // Over the gradient: a picture see-through in its top 30 rows and opaque below, in front of it;
+        // a half-opaque white veil in front of that; another veil behind the gradient, hidden by it.
+        AddSprite(engine, "banded", WriteBandImage(dir), Vector2.Zero, new Vector3(-3.4f, 1.5f, 0), order: 2);
+        AddSprite(engine, "veil", WriteVeilImage(dir), Vector2.Zero, new Vector3(-3.05f, 1.5f, 0), order: 3);
+        AddSprite(engine, "hidden veil", WriteVeilImage(dir), Vector2.Zero, new Vector3(-1.6f, 3f, 0), order: -5);
+
         // A yellow band (y -4.9..-4.6) from x -100 to 100 in 400 triangles: only its runs in the view are sent.
         var bandObject = engine.CreateObject("band");
         var band = bandObject.AddComponent<MeshRenderer>();
@@ -148,6 +154,11 @@ public class DesktopDrawTests
                 ("gradient halfway between its stops", -2f, 1.75f, new RlColor(128, 128, 0, 255)),
                 ("gradient at the bottom", -2f, 1.05f, Green),
                 ("right of the gradient", -0.3f, 3f, Blue),
+                ("gradient through the see-through top of a picture", -3.2f, 2.45f, Red),
+                ("opaque part of a picture in front of the gradient", -3.2f, 1.8f, Magenta),
+                ("half-opaque veil over the opaque part", -2.6f, 1.8f, new RlColor(255, 128, 255, 255)),
+                ("half-opaque veil over the gradient", -2.25f, 2.45f, new RlColor(255, 128, 128, 255)),
+                ("veil behind the gradient", -1.1f, 3.5f, Red),
                 ("missing sprite", -1.5f, -3.5f, Blue),
             };
             var wrong = new List<string>();
