@@ -82,6 +82,7 @@ public static class DesktopHost
         var paused = false;
         var everFocused = false;
         var window = new WindowState(options.VSync, vsync);
+        var heap = new HeapCompaction();
         var timing = limit is int frameLimit ? new FrameTiming(options.WarmupFrames, frameLimit - options.WarmupFrames) : null;
 
         while (!Raylib.WindowShouldClose() && !engine.QuitRequested)
@@ -115,6 +116,7 @@ public static class DesktopHost
             if (engine.Input.GetKeyDown(Key.F11)) engine.Display.Fullscreen = !engine.Display.Fullscreen;
             timing?.Shown(GC.GetAllocatedBytesForCurrentThread() - allocatedBefore);
             backend.Textures.Prefetch(engine.Rendering);
+            heap.AfterFrame(engine.ScenesLoaded);
             frames++;
 
             if (!firstFrameReported && backend.FramesDrawn > 0)
