@@ -26,13 +26,13 @@ internal sealed class AdText : IDisposable
 
     public int Measure(string text, int size)
     {
-        var font = asset == null ? null : fonts.Get(asset, size);
+        var font = asset == null ? null : fonts.Get(asset, size, text);
         return font == null ? Raylib.MeasureText(text, size) : (int)Raylib.MeasureTextEx(font.Font, text, size, Spacing).X;
     }
 
     public void Draw(string text, int x, int y, int size, RColor colour)
     {
-        var font = asset == null ? null : fonts.Get(asset, size);
+        var font = asset == null ? null : fonts.Get(asset, size, text);
         if (font == null) Raylib.DrawText(text, x, y, size, colour);
         else Raylib.DrawTextEx(font.Font, text, new Vector2(x, y), size, Spacing, colour);
     }

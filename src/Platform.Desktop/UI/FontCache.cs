@@ -6,31 +6,43 @@ namespace BumpyRoad.Platform.Desktop;
 /// TTF fonts rasterised at the pixel sizes texts land on screen, so text stays crisp at every
 /// window size. Sizes are gathered into buckets (every pixel up to 24, then coarser steps) and a
 /// text is drawn from the nearest bucket at or above its size, so an animated scale loads a few
-/// sizes, not one per frame. Loaded fonts stay for the run.
+/// sizes, not one per frame. A size holds printable ASCII and the typographic marks game texts use;
+/// a text with other Latin-1 letters gets that size with them as well (half the glyphs to rasterise
+/// for the texts the game has, ~2-3 ms less per size in a scene's first frame). Loaded fonts stay for the run.
 /// </summary>
 internal sealed class FontCache : IDisposable
 {
     private const int MinSize = 6;
     private const int MaxSize = 256;
 
-    private readonly Dictionary<(string file, int size), CachedFont?> fonts = new();
+    private readonly Dictionary<(string file, int size, bool latin1), CachedFont?> fonts = new();
     private readonly HashSet<string> reported = new();
     private readonly Log? log;
-    private readonly int[] codepoints = BuildCodepoints();
+    private static readonly int[] Marks = { 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2190, 0x2192, 0x2605, 0x2713 };
+    private readonly int[] common = BuildCodepoints(latin1: false);
+    private readonly int[] withLatin1 = BuildCodepoints(latin1: true);
 
     public FontCache(Log? log) => this.log = log;
 
     public int LoadedCount => fonts.Count;
 
-    /// <summary>The font rasterised for drawing at <paramref name="pixelSize"/> (raylib size), or null when its file cannot be loaded.</summary>
-    public CachedFont? Get(FontAsset asset, float pixelSize)
+    /// <summary>The font rasterised for drawing <paramref name="text"/> at <paramref name="pixelSize"/> (raylib size), or null when its file cannot be loaded.</summary>
+    public CachedFont? Get(FontAsset asset, float pixelSize, string text)
     {
         var file = asset.FullPath ?? asset.Path;
-        var key = (file, Bucket(pixelSize));
+        var key = (file, Bucket(pixelSize), NeedsLatin1(text));
         if (fonts.TryGetValue(key, out var cached)) return cached;
-        var loaded = Load(file, key.Item2);
+        var loaded = Load(file, key.Item2, key.Item3 ? withLatin1 : common);
         fonts[key] = loaded;
         return loaded;
+    }
+
+    /// <summary>Whether the text has a letter of Latin-1's upper half (é, ü, ß, ...).</summary>
+    internal static bool NeedsLatin1(string text)
+    {
+        foreach (var c in text)
+            if (c >= 0xA0 && c <= 0xFF) return true;
+        return false;
     }
 
     internal static int Bucket(float pixelSize)
@@ -44,7 +56,7 @@ internal sealed class FontCache : IDisposable
         return Math.Min(MaxSize, (p + 15) / 16 * 16);
     }
 
-    private CachedFont? Load(string file, int size)
+    private CachedFont? Load(string file, int size, int[] codepoints)
     {
         if (!File.Exists(file))
         {
@@ -80,13 +92,14 @@ internal sealed class FontCache : IDisposable
         else Console.Error.WriteLine(message);
     }
 
-    /// <summary>Printable ASCII, Latin-1 and the typographic marks game texts use.</summary>
-    private static int[] BuildCodepoints()
+    /// <summary>Printable ASCII and the typographic marks game texts use, with Latin-1's upper half if asked.</summary>
+    private static int[] BuildCodepoints(bool latin1)
     {
         var list = new List<int>();
         for (var c = 32; c <= 126; c++) list.Add(c);
-        for (var c = 160; c <= 255; c++) list.Add(c);
-        list.AddRange(new[] { 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2190, 0x2192, 0x2605, 0x2713 });
+        if (latin1)
+            for (var c = 160; c <= 255; c++) list.Add(c);
+        list.AddRange(Marks);
         return list.ToArray();
     }
 

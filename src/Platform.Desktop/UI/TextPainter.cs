@@ -60,7 +60,7 @@ internal sealed class TextPainter : IDisposable
         var em = size * frame.ScaleY;
         if (em < 1f) return;
         var drawSize = em * metrics.Height;
-        var font = fonts.Get(asset, drawSize);
+        var font = fonts.Get(asset, drawSize, value);
         if (font == null) return;
 
         Layout(value, font, drawSize, text.Wrap ? frame.Width : float.MaxValue);
@@ -263,7 +263,7 @@ internal sealed class TextPainter : IDisposable
         var hi = Math.Max(lo, text.MaxSize);
         var result = lo;
         // Advances scale with the size, so one rasterised size measures every candidate.
-        var measuring = fonts.Get(asset, hi * frame.ScaleY * metrics.Height);
+        var measuring = fonts.Get(asset, hi * frame.ScaleY * metrics.Height, text.Value);
         if (measuring == null) return text.FontSize;
         while (lo <= hi)
         {
