@@ -1,4 +1,3 @@
-using System.Text.RegularExpressions;
 using BumpyRoad.Platform;
 
 namespace BumpyRoad.Game;
@@ -8,14 +7,25 @@ namespace BumpyRoad.Game;
 /// renderer (the car is placed from its bounds), every hazard has a revive point, and every car of
 /// the catalogue is a template with a CarController.
 /// </summary>
-public sealed partial class LevelContentRules : IContentRules
+public sealed class LevelContentRules : IContentRules
 {
     private readonly HashSet<string> catalogueCars = new();
     private readonly HashSet<string> templatesWithCar = new();
     private readonly HashSet<string> templates = new();
 
-    [GeneratedRegex("^[^/]+/level_[0-9]+$")]
-    private static partial Regex LevelPath();
+    /// <summary>"map/level_N": one folder, then "level_" and digits. (Not a regular expression: the
+    /// component scan loads every type, and a generated one would load the regex library at each start.)</summary>
+    internal static bool IsLevelPath(string path)
+    {
+        const string prefix = "level_";
+        var slash = path.IndexOf('/');
+        if (slash <= 0) return false;
+        var rest = path.AsSpan(slash + 1);
+        if (!rest.StartsWith(prefix, StringComparison.Ordinal) || rest.Length == prefix.Length) return false;
+        foreach (var c in rest[prefix.Length..])
+            if (c is < '0' or > '9') return false;
+        return true;
+    }
 
     public void CheckScene(string name, IReadOnlyList<SceneObject> roots, Action<string> report)
     {
@@ -26,7 +36,7 @@ public sealed partial class LevelContentRules : IContentRules
     {
         var file = $"templates/{path}.json";
         templates.Add(path);
-        if (LevelPath().IsMatch(path) && root.GetComponentInChildren<Renderer>(includeInactive: true) == null)
+        if (IsLevelPath(path) && root.GetComponentInChildren<Renderer>(includeInactive: true) == null)
             report($"{file}: a level needs a renderer: the car is placed from the bounds of its first one");
         if (root.GetComponentInChildren<CarController>(includeInactive: true) != null) templatesWithCar.Add(path);
         CheckObjects(file, root, report);

@@ -51,6 +51,18 @@ public class LevelContentRulesTests
         Assert.Equal(4, faults.Count);
     }
 
+    [Theory]
+    [InlineData("sand/level_1", true)]
+    [InlineData("snow/level_12", true)]
+    [InlineData("level_1", false)]
+    [InlineData("/level_1", false)]
+    [InlineData("sand/level_", false)]
+    [InlineData("sand/level_1a", false)]
+    [InlineData("sand/levels_1", false)]
+    [InlineData("a/b/level_1", false)]
+    public void A_level_is_a_template_named_level_and_a_number_in_a_map_folder(string path, bool isLevel) =>
+        Assert.Equal(isLevel, LevelContentRules.IsLevelPath(path));
+
     [Fact]
     public void The_shipped_content_keeps_the_rules()
     {
