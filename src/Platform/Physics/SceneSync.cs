@@ -302,6 +302,7 @@ internal sealed class SceneSync
         rb.Record = record;
         rb.Configure(body);
         bodies.Add(record);
+        t.PhysicsUsers++;
         attachmentsDirty = true;
         jointsDirty = true;
     }
@@ -322,6 +323,7 @@ internal sealed class SceneSync
         record.Colliders.Clear();
         rb.Record = null;
         bodies.Remove(record);
+        rb.Transform.PhysicsUsers--;
         attachmentsDirty = true;
         jointsDirty = true;
     }
@@ -334,6 +336,7 @@ internal sealed class SceneSync
         c.Record = record;
         c.SharedMaterial?.AddUser(c);
         colliders.Add(record);
+        c.Transform.PhysicsUsers++;
         changed = true;
     }
 
@@ -356,6 +359,7 @@ internal sealed class SceneSync
         record.Owner = null;
         c.SharedMaterial?.RemoveUser(c);
         colliders.Remove(record);
+        c.Transform.PhysicsUsers--;
         c.Record = null;
         changed = true;
     }

@@ -26,7 +26,7 @@ public sealed class SceneGraph
 
     internal int NextObjectId() => ++nextId;
 
-    /// <summary>Grows whenever a transform moves (or its parent changes) or an object changes layer: the physics world's sign that it has something to bring over.</summary>
+    /// <summary>Grows whenever a transform with a body or collider moves (also with a parent, or a new parent) or an object changes layer: the physics world's sign that it has something to bring over.</summary>
     internal int PlacementVersion { get; private set; }
 
     internal void PlacementChanged() => PlacementVersion++;

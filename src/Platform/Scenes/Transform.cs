@@ -27,6 +27,12 @@ public sealed class Transform
     /// <summary>Grows whenever this transform or an ancestor is moved; physics uses it to notice teleports.</summary>
     public int PoseVersion { get; private set; }
 
+    /// <summary>
+    /// How many bodies and colliders the physics world has registered on this object: only their
+    /// moves grow the scene's placement version, so a moving camera or backdrop costs no sync.
+    /// </summary>
+    internal int PhysicsUsers { get; set; }
+
     public Transform? Parent => parent;
     public int ChildCount => children.Count;
     public Transform GetChild(int index) => children[index];
@@ -231,7 +237,8 @@ public sealed class Transform
     private void MarkDirty()
     {
         PoseVersion++;
-        SceneObject.Engine.Scene.PlacementChanged();
+        // Descendants are marked below, so a collider moved by a parent bumps the version itself.
+        if (PhysicsUsers > 0) SceneObject.Engine.Scene.PlacementChanged();
         worldDirty = true;
         foreach (var c in children) c.MarkDirty();
     }

@@ -38,6 +38,28 @@ public class QuerySyncTests
     }
 
     [Fact]
+    public void Moving_objects_without_physics_costs_no_sync()
+    {
+        using var host = Host();
+        Box(host, "Block", new Vector2(0f, 0f), new Vector2(2f, 2f));
+        var camera = host.Engine.CreateObject("Camera");
+        var backdrop = host.Engine.CreateObject("Backdrop");
+        host.Engine.CreateObject("Cloud", backdrop.Transform);
+        var physics = host.Engine.Physics;
+        Assert.True(Down(host, 0f));
+        var syncs = physics.FullSyncs;
+
+        for (var i = 0; i < 20; i++)
+        {
+            camera.Transform.Position = new Vector3(i, 1f, -10f);
+            backdrop.Transform.Position = new Vector3(0.5f * i, 0f, 5f);
+            Assert.True(Down(host, 0f));
+        }
+
+        Assert.Equal(syncs, physics.FullSyncs);
+    }
+
+    [Fact]
     public void A_static_body_carried_by_a_falling_parent_is_brought_over_before_the_next_ray()
     {
         using var host = Host();
@@ -55,14 +77,16 @@ public class QuerySyncTests
         Assert.Equal(top, hit.Point.Y, 3);
     }
 
-    public static TheoryData<string> Changes => new() { "move", "parent", "layer", "shape", "trigger", "disable", "add" };
+    public static TheoryData<string> Changes => new() { "move", "parent", "holder moves", "layer", "shape", "trigger", "disable", "add" };
 
     [Theory]
     [MemberData(nameof(Changes))]
     public void A_change_between_two_rays_is_seen_by_the_second(string change)
     {
         using var host = Host();
-        var block = Box(host, "Block", new Vector2(0f, 0f), new Vector2(2f, 2f));
+        // The block sits in a holder without physics of its own, so moving the holder moves the block.
+        var holder = host.Engine.CreateObject("Holder");
+        var block = Box(host, "Block", new Vector2(0f, 0f), new Vector2(2f, 2f), holder.Transform);
         var ground = LayerMask.GetMask(host.Engine, "Ground");
         block.SceneObject.Layer = Layer(host, "Ground");
         Assert.True(Down(host, 0f, ground));
@@ -73,10 +97,11 @@ public class QuerySyncTests
         {
             case "move": block.Transform.Position = new Vector3(4f, 0f, 0f); break;
             case "parent":
-                var holder = host.Engine.CreateObject("Holder");
-                holder.Transform.Position = new Vector3(4f, 0f, 0f);
-                block.Transform.SetParent(holder.Transform, false);
+                var other = host.Engine.CreateObject("Other holder");
+                other.Transform.Position = new Vector3(4f, 0f, 0f);
+                block.Transform.SetParent(other.Transform, false);
                 break;
+            case "holder moves": holder.Transform.Position = new Vector3(4f, 0f, 0f); break;
             case "layer": block.SceneObject.Layer = Layer(host, "Default"); break;
             case "shape": block.Size = new Vector2(10f, 2f); break;
             case "trigger": block.IsTrigger = true; break;
@@ -86,7 +111,7 @@ public class QuerySyncTests
 
         var (atOld, atNew) = change switch
         {
-            "move" or "parent" => (false, true),
+            "move" or "parent" or "holder moves" => (false, true),
             "layer" or "trigger" or "disable" => (false, false),
             _ => (true, true),
         };
