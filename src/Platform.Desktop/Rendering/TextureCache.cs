@@ -27,6 +27,8 @@ public sealed class TextureCache : IDisposable
         public required string Path;
         public bool Repeat;
         public TextureOpacity? Opacity;
+        // Loaded ahead and not yet given to a sprite: still free to take either wrap mode.
+        public bool Unclaimed;
     }
 
     // What a sprite keeps of its texture: the shared entry and its opaque rows, worked out once for
@@ -124,7 +126,21 @@ public sealed class TextureCache : IDisposable
             return null;
         }
         var key = sprite.Repeat ? path + "|repeat" : path;
-        if (byFile.TryGetValue(key, out var shared)) return shared;
+        if (byFile.TryGetValue(key, out var shared))
+        {
+            shared.Unclaimed = false;
+            return shared;
+        }
+        // Pictures are loaded ahead clamped; the first sprite to draw one repeated takes it over.
+        if (sprite.Repeat && byFile.TryGetValue(path, out var ahead) && ahead.Unclaimed)
+        {
+            byFile.Remove(path);
+            ahead.Unclaimed = false;
+            ahead.Repeat = true;
+            Raylib.SetTextureWrap(ahead.Texture, TextureWrap.Repeat);
+            byFile[key] = ahead;
+            return ahead;
+        }
         if (missing.Contains(path)) return null;
         if (!File.Exists(path))
         {
@@ -189,14 +205,14 @@ public sealed class TextureCache : IDisposable
                     // levels are not sampled.
                     var texture = Upload(image, repeat: false);
                     WarmStates(texture);
-                    byFile[path] = new Entry { Texture = texture, Path = path, Opacity = opacity };
+                    byFile[path] = new Entry { Texture = texture, Path = path, Opacity = opacity, Unclaimed = true };
                 }
                 else Raylib.UnloadImage(image);
             }
         }
         while (rendering.TryTakePrefetch(out var next))
         {
-            if (byFile.ContainsKey(next) || missing.Contains(next)) continue;
+            if (byFile.ContainsKey(next) || byFile.ContainsKey(next + "|repeat") || missing.Contains(next)) continue;
             decodingPath = next;
             decoding = Task.Run(() => Decode(next));
             return;

@@ -29,10 +29,14 @@ public class TexturePrefetchTests
             }
             Assert.Equal(1, cache.LoadedCount);
 
-            var texture = cache.Get(new Sprite("test/quadrants.png", 100, 100) { FullPath = quadrants });
-            Assert.NotNull(texture);
-            Assert.Equal(100, texture.Value.Width);
+            // The first sprite to draw it, here a repeating one, takes it with its wrap mode.
+            var tiled = cache.Get(new Sprite("test/quadrants.png", 100, 100) { FullPath = quadrants, Repeat = true });
+            Assert.NotNull(tiled);
+            Assert.Equal(100, tiled.Value.Width);
             Assert.Equal(1, cache.LoadedCount);
+            // A clamped sprite of the same file then gets a texture of its own.
+            Assert.NotEqual(tiled.Value.Id, cache.Get(new Sprite("test/quadrants.png", 100, 100) { FullPath = quadrants })!.Value.Id);
+            Assert.Equal(2, cache.LoadedCount);
         }
         finally
         {
