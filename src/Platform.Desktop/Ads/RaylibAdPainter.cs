@@ -17,6 +17,7 @@ public sealed class RaylibAdPainter : IDisposable
     private readonly HouseAdCreative fallbackCreative = new();
 
     private readonly AdText lettering = new(null);
+    private readonly Dictionary<HouseBannerView, BannerPicture> bannerPictures = new(ReferenceEqualityComparer.Instance);
     private Vector2[] strip = new Vector2[512];
     private Vector2[] crest = new Vector2[256];
 
@@ -32,7 +33,12 @@ public sealed class RaylibAdPainter : IDisposable
     /// <summary>The adverts to draw (the host sets it to the engine's house advert service).</summary>
     public HouseAdService? Ads { get; set; }
 
-    public void Dispose() => lettering.Dispose();
+    public void Dispose()
+    {
+        lettering.Dispose();
+        foreach (var picture in bannerPictures.Values) picture.Dispose();
+        bannerPictures.Clear();
+    }
 
     /// <summary>
     /// The rows at the top and at the bottom of the screen that the banners showing this frame
@@ -128,13 +134,37 @@ public sealed class RaylibAdPainter : IDisposable
         var p = PaletteOf(creative);
         var bh = banner.GetHeightInPixels();
         var y = banner.Position == AdPosition.Top ? 0f : screenH - bh;
+        var pillW = MathF.Min(190f * scale, w * 0.3f);
+        var pill = new Rectangle(w - pillW - 16f * scale, y + bh * 0.24f, pillW, bh * 0.5f);
+
+        // The strip, its words and its button stay the same while it shows: painted once into a
+        // picture, copied after. A see-through strip could not be copied so; it is painted each frame.
+        var pictureW = (int)w;
+        var pictureH = (int)MathF.Ceiling(bh);
+        if (p.Background.A == 255 && pictureW > 0 && pictureH > 0)
+        {
+            if (!bannerPictures.TryGetValue(banner, out var picture)) bannerPictures[banner] = picture = new BannerPicture();
+            if (!picture.Matches(creative, pictureW, pictureH))
+                picture.Redraw(creative, pictureW, pictureH, () => DrawBannerStill(creative, p, w, 0f, bh, scale, pillW));
+            picture.Show(0, (int)y);
+        }
+        else DrawBannerStill(creative, p, w, y, bh, scale, pillW);
+
+        // Its picture moves and may reach past the strip; the badge is drawn over the picture.
+        var pictureSize = bh * 1.4f;
+        HouseAdArt.Picture(creative.Picture, new Vector2(bh * 0.2f + pictureSize / 2, y + bh * 0.5f), bh * 1.2f, p, time);
+        HouseAdArt.AdBadge(lettering, 6f * scale, y + 5f * scale, scale);
+        return pill;
+    }
+
+    /// <summary>The parts of a banner strip that do not move, with its top at <paramref name="y"/>.</summary>
+    private void DrawBannerStill(HouseAdCreative creative, in AdPalette p, float w, float y, float bh, float scale, float pillW)
+    {
         Raylib.DrawRectangleGradientH(0, (int)y, (int)w, (int)MathF.Ceiling(bh), p.Background, p.Dark);
         Raylib.DrawRectangle(0, (int)(y + bh - 3), (int)w, 3, HouseAdArt.Outline);
 
         // Picture, words and button side by side; the words shrink to the room between the other two.
         var picture = bh * 1.4f;
-        HouseAdArt.Picture(creative.Picture, new Vector2(bh * 0.2f + picture / 2, y + bh * 0.5f), bh * 1.2f, p, time);
-        var pillW = MathF.Min(190f * scale, w * 0.3f);
         var pill = new Rectangle(w - pillW - 16f * scale, y + bh * 0.24f, pillW, bh * 0.5f);
         var textX = bh * 0.3f + picture;
         var room = pill.X - textX - 12f * scale;
@@ -147,8 +177,6 @@ public sealed class RaylibAdPainter : IDisposable
             lettering.Draw(creative.Subtitle, (int)textX, (int)(y + bh * 0.6f), subSize, p.Light);
         }
         HouseAdArt.Pill(lettering, pill, p.Accent, creative.CallToAction, Fit(creative.CallToAction, (int)(bh * 0.24f), pillW * 0.85f), HouseAdArt.Outline);
-        HouseAdArt.AdBadge(lettering, 6f * scale, y + 5f * scale, scale);
-        return pill;
     }
 
     private Hits DrawInterstitial(HouseInterstitialAd ad, float w, float h, float scale, float time)
