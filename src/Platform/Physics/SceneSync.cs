@@ -344,17 +344,24 @@ internal sealed class SceneSync
     {
         var record = c.Record;
         if (record == null) return;
-        // Fixtures go first, while the collider still knows its body: touching triggers queue their exits.
-        DestroyFixtures(record);
+        if (record.OwnBody != null)
+        {
+            // A body of its own goes with all its fixtures at once (touching triggers queue their exits
+            // as the contacts end); fixture by fixture, Aether would recount the body's mass after each,
+            // which for a terrain of thousands of edges is most of a level's unload.
+            world.Remove(record.OwnBody);
+            record.OwnBody = null;
+            record.Fixtures.Clear();
+        }
+        else
+        {
+            // Fixtures go first, while the collider still knows its body: touching triggers queue their exits.
+            DestroyFixtures(record);
+        }
         if (record.Owner != null)
         {
             record.Owner.Colliders.Remove(record);
             record.Owner.MassDirty = true;
-        }
-        if (record.OwnBody != null)
-        {
-            world.Remove(record.OwnBody);
-            record.OwnBody = null;
         }
         record.Owner = null;
         c.SharedMaterial?.RemoveUser(c);

@@ -89,6 +89,37 @@ public class ContactTests
         Assert.False(gate.IsTouching(ballCollider));
     }
 
+    [Theory]
+    [InlineData("disable")]
+    [InlineData("destroy")]
+    public void A_trigger_of_many_parts_taken_away_under_a_ball_sends_one_exit(string how)
+    {
+        using var host = Host();
+        host.Engine.Physics.Gravity = Vector2.Zero;
+        // A static trigger has a body of its own, which goes with all its parts at once.
+        var zone = host.Engine.CreateObject("Zone");
+        var polygon = zone.AddComponent<PolygonCollider2D>();
+        polygon.IsTrigger = true;
+        polygon.Points = new[] { new Vector2(-2, -2), new Vector2(2, -2), new Vector2(2, 2), new Vector2(0, 0.5f), new Vector2(-2, 2) };
+        var zoneLog = zone.AddComponent<ContactLog>();
+        var ball = Ball(host, "Ball", new Vector2(0f, -1f), 0.5f);
+        var ballLog = ball.SceneObject.AddComponent<ContactLog>();
+        var ballCollider = ball.GetComponent<Collider2D>()!;
+        host.Step(2);
+        Assert.True(polygon.Fixtures.Count > 1, "the trigger should be made of several parts");
+        Assert.Equal(new Collider2D[] { polygon }, ballLog.Entered);
+
+        if (how == "disable") polygon.Enabled = false;
+        else host.Engine.Destroy(zone);
+        host.Step(2);
+
+        Assert.Equal(new Collider2D[] { polygon }, ballLog.Exited);
+        if (how == "disable") Assert.Equal(new Collider2D[] { ballCollider }, zoneLog.Exited);
+        // Nothing of it stays in the world to be entered again.
+        host.Step(5);
+        Assert.Single(ballLog.Entered);
+    }
+
     [Fact]
     public void Collision_enter_reaches_both_objects_with_normals_facing_each_receiver()
     {
