@@ -36,7 +36,7 @@ public class SceneController : Component
             else ads.HideBanner();
         }
         // The next scene's pictures load while this one shows, so its first frame does not wait for them.
-        if (nextScene.Length > 0) Engine.Rendering.Prefetch(Engine.Content.PictureFilesOfScene(nextScene));
+        if (nextScene.Length > 0) Engine.Rendering.Prefetch(Engine.Content.PictureFilesOfSceneLater(nextScene));
     }
 
     /// <summary>The next page, or the next scene.</summary>

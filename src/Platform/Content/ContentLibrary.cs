@@ -190,12 +190,46 @@ public sealed class ContentLibrary
     public IReadOnlyList<string> PictureFilesOfScene(string name)
     {
         if (scenePictures.TryGetValue(name, out var known)) return known;
-        var files = new List<string>();
-        var full = ContentPaths.IsWellFormed(name, out var reason) ? ContentPaths.Resolve(Root, $"scenes/{name}.json", out reason) : null;
-        if (full != null && File.Exists(full) && JsonFile.Read(full, $"scenes/{name}.json", out _) is { } document)
-            CollectPictures(document, files, new HashSet<string>());
+        var files = ListSceneFiles(name, path => FindTemplate(path).Asset?.Root);
         scenePictures[name] = files;
         return files;
+    }
+
+    /// <summary>
+    /// <see cref="PictureFilesOfScene"/> worked out on a worker thread (the scene's file and its
+    /// templates read there, apart from the library's caches), so a scene's first frame does not
+    /// spend milliseconds reading the next scene's file.
+    /// </summary>
+    public Task<IReadOnlyList<string>> PictureFilesOfSceneLater(string name)
+    {
+        if (scenePictures.TryGetValue(name, out var known)) return Task.FromResult(known);
+        if (sceneListing.TryGetValue(name, out var listing)) return listing;
+        var root = Root;
+        listing = Task.Run<IReadOnlyList<string>>(() => ListSceneFiles(root, name, path => ReadTemplateRoot(root, path)));
+        sceneListing[name] = listing;
+        return listing;
+    }
+
+    private readonly Dictionary<string, Task<IReadOnlyList<string>>> sceneListing = new();
+
+    private List<string> ListSceneFiles(string name, Func<string, JsonNode?> template) => ListSceneFiles(Root, name, template);
+
+    private static List<string> ListSceneFiles(string root, string name, Func<string, JsonNode?> template)
+    {
+        var files = new List<string>();
+        var full = ContentPaths.IsWellFormed(name, out var reason) ? ContentPaths.Resolve(root, $"scenes/{name}.json", out reason) : null;
+        if (full != null && File.Exists(full) && JsonFile.Read(full, $"scenes/{name}.json", out _) is { } document)
+            CollectPictures(root, document, files, new HashSet<string>(), template);
+        return files;
+    }
+
+    // A template's root read straight from its file, as FindTemplate reads it (without its cache).
+    private static JsonNode? ReadTemplateRoot(string root, string path)
+    {
+        var key = path.EndsWith(".json", StringComparison.Ordinal) ? path[..^5] : path;
+        var file = $"templates/{key}.json";
+        var full = ContentPaths.IsWellFormed(key, out var reason) ? ContentPaths.Resolve(root, file, out reason) : null;
+        return full != null && File.Exists(full) && JsonFile.Read(full, file, out _) is JsonObject json ? json : null;
     }
 
     /// <summary>The picture files of a template and its nested templates, as <see cref="PictureFilesOfScene"/>.</summary>
@@ -204,12 +238,13 @@ public sealed class ContentLibrary
         var key = "template:" + path;
         if (scenePictures.TryGetValue(key, out var known)) return known;
         var files = new List<string>();
-        if (FindTemplate(path).Asset is { } template) CollectPictures(template.Root, files, new HashSet<string> { path });
+        if (FindTemplate(path).Asset is { } template)
+            CollectPictures(Root, template.Root, files, new HashSet<string> { path }, p => FindTemplate(p).Asset?.Root);
         scenePictures[key] = files;
         return files;
     }
 
-    private void CollectPictures(JsonNode? node, List<string> files, HashSet<string> seenTemplates)
+    private static void CollectPictures(string root, JsonNode? node, List<string> files, HashSet<string> seenTemplates, Func<string, JsonNode?> template)
     {
         switch (node)
         {
@@ -217,16 +252,16 @@ public sealed class ContentLibrary
                 foreach (var (key, value) in obj)
                 {
                     if (key == "template" && value is JsonValue v && v.TryGetValue<string>(out var path) && seenTemplates.Add(path)
-                        && FindTemplate(path).Asset is { } template)
-                        CollectPictures(template.Root, files, seenTemplates);
-                    else CollectPictures(value, files, seenTemplates);
+                        && template(path) is { } templateRoot)
+                        CollectPictures(root, templateRoot, files, seenTemplates, template);
+                    else CollectPictures(root, value, files, seenTemplates, template);
                 }
                 break;
             case JsonArray array:
-                foreach (var item in array) CollectPictures(item, files, seenTemplates);
+                foreach (var item in array) CollectPictures(root, item, files, seenTemplates, template);
                 break;
             case JsonValue value when value.TryGetValue<string>(out var text) && text.EndsWith(".png", StringComparison.OrdinalIgnoreCase):
-                var file = ContentPaths.Resolve(Root, text, out _);
+                var file = ContentPaths.Resolve(root, text, out _);
                 if (file != null && !files.Contains(file) && File.Exists(file)) files.Add(file);
                 break;
         }

@@ -31,8 +31,26 @@ public sealed class RenderWorld : EngineSystem
             if (prefetchAsked.Add(files[i])) prefetch.Enqueue(files[i]);
     }
 
+    /// <summary>Asks for files that are still being worked out (they join the queue once known).</summary>
+    public void Prefetch(Task<IReadOnlyList<string>> files)
+    {
+        if (files.IsCompletedSuccessfully) Prefetch(files.Result);
+        else listings.Add(files);
+    }
+
+    private readonly List<Task<IReadOnlyList<string>>> listings = new();
+
     /// <summary>The next file asked for ahead, for the window to load.</summary>
-    public bool TryTakePrefetch(out string file) => prefetch.TryDequeue(out file!);
+    public bool TryTakePrefetch(out string file)
+    {
+        for (var i = listings.Count - 1; i >= 0; i--)
+        {
+            if (!listings[i].IsCompleted) continue;
+            if (listings[i].IsCompletedSuccessfully) Prefetch(listings[i].Result);
+            listings.RemoveAt(i);
+        }
+        return prefetch.TryDequeue(out file!);
+    }
 
     public int ScreenWidth { get; private set; } = 1280;
 
