@@ -49,6 +49,7 @@ internal sealed class UiLayout
         float alpha, bool interactable, bool blocks, bool hasClip, UiRect clip)
     {
         if (!o.ActiveSelf || o.IsDestroyed) return;
+        var parts = new Parts(o);
         UiRect rect;
         Matrix3x2 toCanvas;
         if (parent < 0)
@@ -59,13 +60,13 @@ internal sealed class UiLayout
         }
         else
         {
-            var layout = o.GetComponent<RectLayout>();
+            var layout = parts.Layout;
             if (layout != null && !layout.Enabled) layout = null;
             rect = layout?.ComputeRect(parentRect) ?? parentRect;
             toCanvas = LocalMatrix(o, rect, layout) * parentToCanvas;
         }
 
-        var group = o.GetComponent<CanvasGroup>();
+        var group = parts.Group;
         if (group != null && group.Enabled)
         {
             if (group.IgnoreParentGroups) { alpha = 1f; interactable = true; blocks = true; }
@@ -74,11 +75,11 @@ internal sealed class UiLayout
             blocks &= group.BlocksRaycasts;
         }
 
-        var graphic = o.GetComponent<Graphic>();
+        var graphic = parts.Graphic;
         if (graphic != null && !graphic.Enabled) graphic = null;
-        var selectable = o.GetComponent<Selectable>();
+        var selectable = parts.Selectable;
         if (selectable != null && !selectable.Enabled) selectable = null;
-        var scroll = o.GetComponent<ScrollSnap>();
+        var scroll = parts.Scroll;
         if (scroll != null && !scroll.Enabled) scroll = null;
 
         var index = nodes.Count;
@@ -98,7 +99,7 @@ internal sealed class UiLayout
             Clip = clip,
         });
 
-        if (o.GetComponent<RectMask>() is { Enabled: true })
+        if (parts.Mask is { Enabled: true })
         {
             var own = rect.Transformed(toCanvas);
             clip = hasClip ? clip.Intersect(own) : own;
@@ -107,6 +108,37 @@ internal sealed class UiLayout
         var children = o.Transform.Children;
         for (var i = 0; i < children.Count; i++)
             Visit(children[i].SceneObject, index, rect, toCanvas, alpha, interactable, blocks, hasClip, clip);
+    }
+
+    /// <summary>
+    /// The layout's components of an object, found in one pass over its components (six lookups
+    /// for every node of every frame were a good part of the layout): the first live one of each kind,
+    /// as GetComponent finds it.
+    /// </summary>
+    private readonly struct Parts
+    {
+        public readonly RectLayout? Layout;
+        public readonly CanvasGroup? Group;
+        public readonly Graphic? Graphic;
+        public readonly Selectable? Selectable;
+        public readonly ScrollSnap? Scroll;
+        public readonly RectMask? Mask;
+
+        public Parts(SceneObject o)
+        {
+            var components = o.Components;
+            for (var i = 0; i < components.Count; i++)
+            {
+                var c = components[i];
+                if (c.IsDestroyed) continue;
+                if (c is RectLayout layout) Layout ??= layout;
+                else if (c is Graphic graphic) Graphic ??= graphic;
+                else if (c is Selectable selectable) Selectable ??= selectable;
+                else if (c is CanvasGroup group) Group ??= group;
+                else if (c is ScrollSnap scroll) Scroll ??= scroll;
+                else if (c is RectMask mask) Mask ??= mask;
+            }
+        }
     }
 
     /// <summary>The object's scale and z turn about its pivot; identity when it has neither.</summary>
