@@ -24,6 +24,17 @@ internal static class TestImages
         return path;
     }
 
+    /// <summary>100x100 pixels: an opaque yellow post in columns 20-39, fully clear around it.</summary>
+    public static string WritePostImage(string dir)
+    {
+        var path = Path.Combine(dir, "post.png");
+        var image = Raylib.GenImageColor(100, 100, new RlColor(0, 0, 0, 0));
+        Raylib.ImageDrawRectangle(ref image, 20, 0, 20, 100, Yellow);
+        Assert.True(Raylib.ExportImage(image, path));
+        Raylib.UnloadImage(image);
+        return path;
+    }
+
     /// <summary>100x100 pixels of white at half opacity.</summary>
     public static string WriteVeilImage(string dir)
     {

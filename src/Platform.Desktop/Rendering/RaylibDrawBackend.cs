@@ -173,7 +173,8 @@ public sealed class RaylibDrawBackend : IDrawBackend
         if (sx < 1e-6f) return;
         var sy = (m.M11 * m.M22 - m.M12 * m.M21) / sx;
         if (MathF.Abs(sy) < 1e-6f) return;
-        var texture = Textures.Get(sprite, zoom * MathF.Min(sx, MathF.Abs(sy)) / sprite.PixelsPerUnit);
+        var pixelsPerTexel = zoom * MathF.Min(sx, MathF.Abs(sy)) / sprite.PixelsPerUnit;
+        var texture = Textures.Get(sprite, pixelsPerTexel);
         if (texture == null) return;
         var opaqueTint = r.Color.A >= 1f;
         if (r.DrawMode == SpriteDrawMode.Tiled)
@@ -193,35 +194,69 @@ public sealed class RaylibDrawBackend : IDrawBackend
         var rectBottom = rect.Y + rect.W;
         if (pass == Pass.Opaque)
         {
-            if (bandBottom > bandTop) DrawSpriteRows(r, sprite, texture.Value, m, bandTop, bandBottom, z);
+            if (bandBottom > bandTop) DrawSpritePart(r, sprite, texture.Value, m, bandTop, bandBottom, rect.X, rect.X + rect.Z, z);
             return;
         }
         if (bandBottom <= bandTop)
         {
-            DrawSpriteRows(r, sprite, texture.Value, m, rect.Y, rectBottom, z);
+            DrawShownRows(r, sprite, texture.Value, m, rect.Y, rectBottom, pixelsPerTexel, z);
             return;
         }
-        if (bandTop > rect.Y) DrawSpriteRows(r, sprite, texture.Value, m, rect.Y, bandTop, z);
-        if (bandBottom < rectBottom) DrawSpriteRows(r, sprite, texture.Value, m, bandBottom, rectBottom, z);
+        if (bandTop > rect.Y) DrawShownRows(r, sprite, texture.Value, m, rect.Y, bandTop, pixelsPerTexel, z);
+        if (bandBottom < rectBottom) DrawShownRows(r, sprite, texture.Value, m, bandBottom, rectBottom, pixelsPerTexel, z);
     }
 
-    /// <summary>The sprite's picture rows [<paramref name="rowTop"/>, <paramref name="rowBottom"/>) (texture pixels) as one quad.</summary>
-    private static void DrawSpriteRows(SpriteRenderer r, Sprite sprite, Texture2D texture, Matrix3x2 m, float rowTop, float rowBottom, float z)
+    private const int StripRows = 16;
+
+    /// <summary>
+    /// Rows of a see-through part of a sprite in strips, each cut to the columns where the picture
+    /// shows: a fully clear pixel drawn blended leaves the screen as it was, so leaving it out changes
+    /// nothing but the work.
+    /// </summary>
+    private void DrawShownRows(SpriteRenderer r, Sprite sprite, Texture2D texture, Matrix3x2 m, float rowTop, float rowBottom,
+        float pixelsPerTexel, float z)
+    {
+        var rect = sprite.Rect;
+        var opacity = Textures.OpacityOf(sprite, out var mipmapped);
+        var rectRight = rect.X + rect.Z;
+        if (opacity == null || rect.X != MathF.Floor(rect.X) || rowTop != MathF.Floor(rowTop) || rowBottom != MathF.Floor(rowBottom))
+        {
+            DrawSpritePart(r, sprite, texture, m, rowTop, rowBottom, rect.X, rectRight, z);
+            return;
+        }
+        // Bilinear filtering reaches one pixel round; a smaller level blends in a square twice its
+        // size per level, so a mipmapped picture keeps a margin of its levels in use and one more.
+        var margin = 1;
+        if (mipmapped && pixelsPerTexel < 1f)
+            margin = 1 << Math.Min(12, (int)MathF.Ceiling(MathF.Log2(1f / MathF.Max(pixelsPerTexel, 1e-4f))) + 2);
+        var strip = Math.Max(StripRows, 2 * margin);
+        for (var top = (int)rowTop; top < rowBottom; top += strip)
+        {
+            var bottom = Math.Min((int)rowBottom, top + strip);
+            if (opacity.TryShownColumns(top, bottom, (int)rect.X, (int)rectRight, margin, out var left, out var right))
+                DrawSpritePart(r, sprite, texture, m, top, bottom, left, right, z);
+        }
+    }
+
+    /// <summary>The sprite's picture rows [<paramref name="rowTop"/>, <paramref name="rowBottom"/>) and columns [<paramref name="columnLeft"/>, <paramref name="columnRight"/>) (texture pixels) as one quad.</summary>
+    private static void DrawSpritePart(SpriteRenderer r, Sprite sprite, Texture2D texture, Matrix3x2 m, float rowTop, float rowBottom,
+        float columnLeft, float columnRight, float z)
     {
         var rect = sprite.Rect;
         var size = sprite.WorldSize;
         var pivot = sprite.Pivot;
         // Sprite space, y up, the pivot at 0; a flipped sprite mirrors about its pivot.
-        var x0 = -pivot.X * size.X;
-        var x1 = x0 + size.X;
+        var left = -pivot.X * size.X;
+        var x0 = left + (columnLeft - rect.X) / rect.Z * size.X;
+        var x1 = left + (columnRight - rect.X) / rect.Z * size.X;
         var yTop = (1f - pivot.Y) * size.Y;
         var y0 = yTop - (rowTop - rect.Y) / rect.W * size.Y;
         var y1 = yTop - (rowBottom - rect.Y) / rect.W * size.Y;
         var signX = r.FlipX ? -1f : 1f;
         var signY = r.FlipY ? -1f : 1f;
         float texW = texture.Width, texH = texture.Height;
-        var u0 = rect.X / texW;
-        var u1 = (rect.X + rect.Z) / texW;
+        var u0 = columnLeft / texW;
+        var u1 = columnRight / texW;
         var v0 = rowTop / texH;
         var v1 = rowBottom / texH;
         var color = ToRaylib(r.Color);

@@ -65,6 +65,15 @@ public sealed class TextureCache : IDisposable
     public bool IsOpaque(Sprite? sprite) =>
         sprite?.NativeTexture is Slot slot && slot.Entry.Opacity is { FullyOpaque: true };
 
+    /// <summary>Where the sprite's loaded texture is opaque and where clear, and whether it samples its smaller levels; null before it loads.</summary>
+    public TextureOpacity? OpacityOf(Sprite sprite, out bool mipmapped)
+    {
+        mipmapped = false;
+        if (sprite.NativeTexture is not Slot slot) return null;
+        mipmapped = slot.Entry.Mipmapped;
+        return slot.Entry.Opacity;
+    }
+
     /// <summary>
     /// The rows of the sprite's rectangle (texture pixels from the top) that draw fully opaque with
     /// the texture's current filter; false when there are none or it is not loaded.

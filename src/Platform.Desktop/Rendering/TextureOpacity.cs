@@ -3,20 +3,26 @@ using Raylib_cs;
 namespace BumpyRoad.Platform.Desktop;
 
 /// <summary>
-/// Where a picture is fully opaque, worked out once from its decoded pixels: for each row, the first
-/// and last column holding a pixel that is not. The draw backend paints opaque parts first and lets
-/// the depth test spare everything they hide, which a software renderer would otherwise shade.
+/// Where a picture is fully opaque and where it shows at all, worked out once from its decoded
+/// pixels: for each row, the first and last column holding a pixel that is not opaque, and the first
+/// and last holding one that is not fully clear. The draw backend paints opaque parts first and lets
+/// the depth test spare everything they hide, and leaves out the clear parts of a picture, both of
+/// which a software renderer would otherwise shade.
 /// </summary>
 public sealed class TextureOpacity
 {
     private readonly int[] firstSeeThrough;
     private readonly int[] lastSeeThrough;
+    private readonly int[] firstShown;
+    private readonly int[] lastShown;
 
-    private TextureOpacity(int width, int[] first, int[] last)
+    private TextureOpacity(int width, int[] first, int[] last, int[] firstShown, int[] lastShown)
     {
         Width = width;
         firstSeeThrough = first;
         lastSeeThrough = last;
+        this.firstShown = firstShown;
+        this.lastShown = lastShown;
         FullyOpaque = Array.TrueForAll(first, x => x < 0);
     }
 
@@ -33,34 +39,44 @@ public sealed class TextureOpacity
         int w = image.Width, h = image.Height;
         var first = new int[h];
         var last = new int[h];
+        var shownFirst = new int[h];
+        var shownLast = new int[h];
         switch (image.Format)
         {
             case PixelFormat.UncompressedR8G8B8:
             case PixelFormat.UncompressedGrayscale:
                 Array.Fill(first, -1);
                 Array.Fill(last, -1);
+                Array.Fill(shownLast, w - 1);
                 break;
             case PixelFormat.UncompressedR8G8B8A8:
                 var pixels = (byte*)image.Data;
                 for (var y = 0; y < h; y++)
                 {
                     var row = pixels + (long)y * w * 4;
-                    var a = -1;
-                    var b = -1;
+                    int a = -1, b = -1, c = -1, d = -1;
                     for (var x = 0; x < w; x++)
                     {
-                        if (row[x * 4 + 3] == 255) continue;
+                        var alpha = row[x * 4 + 3];
+                        if (alpha != 0)
+                        {
+                            if (c < 0) c = x;
+                            d = x;
+                        }
+                        if (alpha == 255) continue;
                         if (a < 0) a = x;
                         b = x;
                     }
                     first[y] = a;
                     last[y] = b;
+                    shownFirst[y] = c;
+                    shownLast[y] = d;
                 }
                 break;
             default:
                 return null;
         }
-        return new TextureOpacity(w, first, last);
+        return new TextureOpacity(w, first, last, shownFirst, shownLast);
     }
 
     /// <summary>Built from alpha values row by row (tests).</summary>
@@ -69,17 +85,24 @@ public sealed class TextureOpacity
         int h = alpha.GetLength(0), w = alpha.GetLength(1);
         var first = new int[h];
         var last = new int[h];
+        var shownFirst = new int[h];
+        var shownLast = new int[h];
         for (var y = 0; y < h; y++)
         {
-            first[y] = last[y] = -1;
+            first[y] = last[y] = shownFirst[y] = shownLast[y] = -1;
             for (var x = 0; x < w; x++)
             {
+                if (alpha[y, x] != 0)
+                {
+                    if (shownFirst[y] < 0) shownFirst[y] = x;
+                    shownLast[y] = x;
+                }
                 if (alpha[y, x] == 255) continue;
                 if (first[y] < 0) first[y] = x;
                 last[y] = x;
             }
         }
-        return new TextureOpacity(w, first, last);
+        return new TextureOpacity(w, first, last, shownFirst, shownLast);
     }
 
     /// <summary>
@@ -115,5 +138,28 @@ public sealed class TextureOpacity
         top = bestTop > 0 ? bestTop + margin : 0;
         bottom = bestTop + bestLength < Height ? bestTop + bestLength - margin : Height;
         return bottom - top > 0;
+    }
+
+    /// <summary>
+    /// The columns of rows [<paramref name="rowTop"/>, <paramref name="rowBottom"/>) of the rectangle
+    /// [<paramref name="x0"/>, <paramref name="x1"/>) that a filtered draw shows anything at: the
+    /// columns of pixels not fully clear in those rows and <paramref name="margin"/> rows around them,
+    /// widened by <paramref name="margin"/> columns; false when the rows show nothing.
+    /// </summary>
+    public bool TryShownColumns(int rowTop, int rowBottom, int x0, int x1, int margin, out int left, out int right)
+    {
+        left = int.MaxValue;
+        right = int.MinValue;
+        var from = Math.Max(0, rowTop - margin);
+        var to = Math.Min(Height, rowBottom + margin);
+        for (var y = from; y < to; y++)
+        {
+            if (firstShown[y] < 0) continue;
+            left = Math.Min(left, firstShown[y]);
+            right = Math.Max(right, lastShown[y] + 1);
+        }
+        left = Math.Max(x0, left - margin);
+        right = Math.Min(x1, right + margin);
+        return right > left;
     }
 }

@@ -80,6 +80,9 @@ public class DesktopDrawTests
         AddSprite(engine, "veil", WriteVeilImage(dir), Vector2.Zero, new Vector3(-3.05f, 1.5f, 0), order: 3);
         AddSprite(engine, "hidden veil", WriteVeilImage(dir), Vector2.Zero, new Vector3(-1.6f, 3f, 0), order: -5);
 
+        // A post in the second fifth of a clear picture, mirrored about its pivot at (8, 0.5): it shows at x 7.6..7.8.
+        AddSprite(engine, "post", WritePostImage(dir), Vector2.Zero, new Vector3(8f, 0.5f, 0)).FlipX = true;
+
         // A yellow band (y -4.9..-4.6) from x -100 to 100 in 400 triangles: only its runs in the view are sent.
         var bandObject = engine.CreateObject("band");
         var band = bandObject.AddComponent<MeshRenderer>();
@@ -159,6 +162,9 @@ public class DesktopDrawTests
                 ("half-opaque veil over the opaque part", -2.6f, 1.8f, new RlColor(255, 128, 255, 255)),
                 ("half-opaque veil over the gradient", -2.25f, 2.45f, new RlColor(255, 128, 128, 255)),
                 ("veil behind the gradient", -1.1f, 3.5f, Red),
+                ("mirrored post", 7.7f, 1f, Yellow),
+                ("clear beside the post", 7.3f, 1f, Blue),
+                ("clear on its other side", 7.9f, 1f, Blue),
                 ("missing sprite", -1.5f, -3.5f, Blue),
             };
             var wrong = new List<string>();

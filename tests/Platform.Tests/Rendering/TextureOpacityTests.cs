@@ -48,4 +48,26 @@ public class TextureOpacityTests
         Assert.True(Solid.FullyOpaque);
         Assert.False(Picture("####", "###+").FullyOpaque);
     }
+
+    public static TheoryData<string, int, int, int, bool, int, int> ShownCases => new()
+    {
+        // what, rows from, to, margin, found, left, right  (picture: a dot at column 5 of row 4, 10 wide, 10 rows)
+        { "rows holding the dot: its column and a margin each side", 3, 6, 1, true, 4, 7 },
+        { "rows just above it reach it through the margin", 0, 4, 1, true, 4, 7 },
+        { "rows far from it show nothing", 0, 2, 1, false, 0, 0 },
+        { "without a margin, the dot's column alone", 4, 5, 0, true, 5, 6 },
+        { "a wide margin is cut at the rectangle", 0, 10, 8, true, 0, 10 },
+    };
+
+    [Theory]
+    [MemberData(nameof(ShownCases))]
+    public void Shown_columns_of_rows(string what, int from, int to, int margin, bool found, int left, int right)
+    {
+        _ = what;
+        var rows = Enumerable.Repeat("..........", 10).ToArray();
+        rows[4] = ".....#....";
+        var picture = Picture(rows);
+        Assert.Equal(found, picture.TryShownColumns(from, to, 0, 10, margin, out var l, out var r));
+        if (found) Assert.Equal((left, right), (l, r));
+    }
 }
