@@ -216,7 +216,14 @@ public class MapSelectionMenuTests
     {
         using var rig = MenuRig.Open("MapScene", s => s.SetString("selected_car", "frog"));
         var asked = new List<string>();
-        while (rig.Host.Engine.Rendering.TryTakePrefetch(out var file)) asked.Add(Path.GetRelativePath(rig.Host.Engine.Content.Root, file).Replace('\\', '/'));
+        // The next scene's pictures are listed on a worker thread: they join the queue when known.
+        var waited = System.Diagnostics.Stopwatch.StartNew();
+        string[] expected = { "sprites/ui/btn_jump.png", "sprites/beach/sea.png", "sprites/cars/frog/body.png", "sprites/objects/flag.png" };
+        while (!expected.All(asked.Contains) && waited.Elapsed < TimeSpan.FromSeconds(10))
+        {
+            while (rig.Host.Engine.Rendering.TryTakePrefetch(out var file)) asked.Add(Path.GetRelativePath(rig.Host.Engine.Content.Root, file).Replace('\\', '/'));
+            Thread.Sleep(5);
+        }
 
         Assert.Contains("sprites/ui/btn_jump.png", asked);          // the play scene's own controls
         Assert.Contains("sprites/beach/sea.png", asked);            // the beach backdrop
