@@ -7,7 +7,7 @@ namespace BumpyRoad.Platform.Desktop;
 /// renderer takes ~150 ms to start (its libraries, its compiler, the context), and that time passes
 /// while the main thread builds the engine. <see cref="DesktopHost.Run"/> takes the window over on
 /// the main thread (the context moves with GLFW's own call, found in raylib's library). Where that
-/// call cannot be found, nothing opens ahead and the host opens the window itself.
+/// call cannot be found, or off Linux, nothing opens ahead and the host opens the window itself.
 /// </summary>
 public sealed unsafe class WindowOpening
 {
@@ -63,6 +63,9 @@ public sealed unsafe class WindowOpening
 
     private void Open(DesktopRunOptions options, EngineOptions engine)
     {
+        // Only X11 lets a window move between threads: on Windows its messages stay with the thread
+        // that made it, and macOS makes windows on the main thread only.
+        if (!OperatingSystem.IsLinux()) return;
         NativeLogs.Quiet();
         Problem = DisplayCheck.Problem();
         displayChecked.Set();
