@@ -23,6 +23,7 @@ public sealed class ScrollingBackground : Component
     public List<SceneObject>? bgObjects;
 
     private Vector3 camPreviousPosition;
+    private float viewHalfWidth;
 
     // Parallel to bgObjects: the renderer of each image at the same index; both rotate together.
     private List<Renderer> bgObjectRenderers = new();
@@ -71,6 +72,7 @@ public sealed class ScrollingBackground : Component
             return;
         }
         camPreviousPosition = camera.Transform.Position;
+        viewHalfWidth = camera.HalfWidth;
 
         // A strip of one image could not continue itself: it gets a copy and scrolls as two.
         if (bgObjects != null && bgObjects.Count == 1 && bgObjects[0] != null)
@@ -106,6 +108,13 @@ public sealed class ScrollingBackground : Component
         var camera = Engine.Rendering.MainCamera;
         if (camera == null) return;
 
+        // A window made wider shows more at both ends than any move would wrap: the strip is filled out first.
+        if (camera.HalfWidth != viewHalfWidth)
+        {
+            viewHalfWidth = camera.HalfWidth;
+            CoverWiderView(camera);
+        }
+
         var cameraPosition = camera.Transform.Position;
         var d = cameraPosition - camPreviousPosition;
         // Vertical movement alone is kept in camPreviousPosition and applied with the next horizontal move.
@@ -140,6 +149,38 @@ public sealed class ScrollingBackground : Component
             bgObjects.Insert(0, image);
             bgObjectRenderers.RemoveAt(last);
             bgObjectRenderers.Insert(0, renderer);
+        }
+    }
+
+    /// <summary>Moves images from the far end to an end inside the view while the far end stays out of it.</summary>
+    private void CoverWiderView(Camera camera)
+    {
+        var rect = camera.ViewportRect;
+        var count = bgObjects!.Count;
+        for (var moves = 0; moves < count; moves++)
+        {
+            var last = count - 1;
+            if (BackgroundLeft > rect.X && camera.WorldToViewportPoint(bgObjectRenderers[last - 1].Bounds.Max).X >= rect.Z)
+            {
+                var image = bgObjects[last];
+                var renderer = bgObjectRenderers[last];
+                SetPosition(image, renderer, bgObjectRenderers[0].Bounds.Min.X - renderer.Bounds.Size.X + Overlap, renderer.Bounds.Min.Y);
+                bgObjects.RemoveAt(last);
+                bgObjects.Insert(0, image);
+                bgObjectRenderers.RemoveAt(last);
+                bgObjectRenderers.Insert(0, renderer);
+            }
+            else if (BackgroundRight < rect.Z && camera.WorldToViewportPoint(bgObjectRenderers[1].Bounds.Min).X <= rect.X)
+            {
+                var image = bgObjects[0];
+                var renderer = bgObjectRenderers[0];
+                SetPosition(image, renderer, bgObjectRenderers[last].Bounds.Max.X - Overlap, renderer.Bounds.Min.Y);
+                bgObjects.RemoveAt(0);
+                bgObjects.Add(image);
+                bgObjectRenderers.RemoveAt(0);
+                bgObjectRenderers.Add(renderer);
+            }
+            else return;
         }
     }
 

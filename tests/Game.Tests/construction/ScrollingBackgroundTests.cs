@@ -266,6 +266,22 @@ public class ScrollingBackgroundTests
     }
 
     [Fact]
+    public void A_window_made_wider_gets_its_view_covered_at_both_ends_without_a_move()
+    {
+        using var rig = MakeRig(new[] { 10f, 10f, 10f, 10f });
+        var engine = rig.Host.Engine;
+        // Twice as wide: the strip laid out from the old left edge leaves the new left part bare.
+        engine.Rendering.SetScreenSize(engine.Rendering.ScreenWidth * 2, engine.Rendering.ScreenHeight);
+        Assert.True(Rig.BoundsOf(rig.Images[0]).Min.X > rig.ViewLeft);
+
+        rig.Host.Step();
+
+        AssertViewCovered(rig, "after the window grew");
+        rig.MoveCamera(0.5f);
+        AssertViewCovered(rig, "after a move");
+    }
+
+    [Fact]
     public void An_image_without_a_renderer_stops_the_set_up_with_an_error_and_the_strip_stays_put()
     {
         using var rig = MakeRig(new[] { 10f, 0f, 10f });
