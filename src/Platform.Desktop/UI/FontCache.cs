@@ -63,14 +63,14 @@ internal sealed class FontCache : IDisposable
             Report(file, $"Font file not found: {file}");
             return null;
         }
-        var font = Raylib.LoadFontEx(file, size, codepoints, codepoints.Length);
+        var font = AlphaAtlas.Load(file, size, codepoints);
         if (!Raylib.IsFontValid(font) || font.GlyphCount == 0)
         {
             Report(file, $"Font could not be loaded: {file}");
             return null;
         }
-        Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
         FreeGlyphImages(font);
+        Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
         return new CachedFont(font);
     }
 
