@@ -18,10 +18,10 @@ internal sealed class BannerPicture : IDisposable
     /// <summary>Paints the picture afresh with <paramref name="paint"/> (drawing at the strip's top-left as 0, 0).</summary>
     public void Redraw(HouseAdCreative c, int w, int h, Action paint)
     {
-        if (w != width || h != height || !Raylib.IsRenderTextureValid(target))
+        if (w != width || h != height || !ColourTarget.IsLoaded(target))
         {
             Free();
-            target = Raylib.LoadRenderTexture(w, h);
+            target = ColourTarget.Load(w, h);
             Raylib.SetTextureFilter(target.Texture, TextureFilter.Point);
         }
         creative = c;
@@ -46,7 +46,7 @@ internal sealed class BannerPicture : IDisposable
 
     private void Free()
     {
-        if (Raylib.IsRenderTextureValid(target)) Raylib.UnloadRenderTexture(target);
+        if (ColourTarget.IsLoaded(target)) Raylib.UnloadRenderTexture(target);
         target = default;
     }
 

@@ -43,7 +43,7 @@ internal sealed class TextImage : IDisposable
         if (!hasTarget || target.Texture.Width < look.Width || target.Texture.Height < look.Height)
         {
             if (hasTarget) Raylib.UnloadRenderTexture(target);
-            target = Raylib.LoadRenderTexture(Math.Max(1, look.Width), Math.Max(1, look.Height));
+            target = ColourTarget.Load(Math.Max(1, look.Width), Math.Max(1, look.Height));
             Raylib.SetTextureFilter(target.Texture, TextureFilter.Point);
             hasTarget = true;
         }
