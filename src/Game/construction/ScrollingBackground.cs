@@ -128,28 +128,8 @@ public sealed class ScrollingBackground : Component
         var rect = camera.ViewportRect;
         var rx = rect.X;
         var rw = rect.Z;
-        var last = bgObjects.Count - 1;
-        if (d.X > 0f && BackgroundRight <= rw)
-        {
-            var image = bgObjects[0];
-            var renderer = bgObjectRenderers[0];
-            SetPosition(image, renderer, bgObjectRenderers[last].Bounds.Max.X - Overlap, renderer.Bounds.Min.Y);
-            bgObjects.RemoveAt(0);
-            bgObjects.Add(image);
-            bgObjectRenderers.RemoveAt(0);
-            bgObjectRenderers.Add(renderer);
-        }
-        else if (d.X < 0f && BackgroundLeft >= rx)
-        {
-            var image = bgObjects[last];
-            var renderer = bgObjectRenderers[last];
-            var first = bgObjectRenderers[0];
-            SetPosition(image, renderer, first.Bounds.Min.X - renderer.Bounds.Size.X + Overlap, renderer.Bounds.Min.Y);
-            bgObjects.RemoveAt(last);
-            bgObjects.Insert(0, image);
-            bgObjectRenderers.RemoveAt(last);
-            bgObjectRenderers.Insert(0, renderer);
-        }
+        if (d.X > 0f && BackgroundRight <= rw) MoveFirstToEnd();
+        else if (d.X < 0f && BackgroundLeft >= rx) MoveLastToFront();
     }
 
     /// <summary>Moves images from the far end to an end inside the view while the far end stays out of it.</summary>
@@ -157,31 +137,39 @@ public sealed class ScrollingBackground : Component
     {
         var rect = camera.ViewportRect;
         var count = bgObjects!.Count;
+        if (count < 2) return;
         for (var moves = 0; moves < count; moves++)
         {
             var last = count - 1;
-            if (BackgroundLeft > rect.X && camera.WorldToViewportPoint(bgObjectRenderers[last - 1].Bounds.Max).X >= rect.Z)
-            {
-                var image = bgObjects[last];
-                var renderer = bgObjectRenderers[last];
-                SetPosition(image, renderer, bgObjectRenderers[0].Bounds.Min.X - renderer.Bounds.Size.X + Overlap, renderer.Bounds.Min.Y);
-                bgObjects.RemoveAt(last);
-                bgObjects.Insert(0, image);
-                bgObjectRenderers.RemoveAt(last);
-                bgObjectRenderers.Insert(0, renderer);
-            }
-            else if (BackgroundRight < rect.Z && camera.WorldToViewportPoint(bgObjectRenderers[1].Bounds.Min).X <= rect.X)
-            {
-                var image = bgObjects[0];
-                var renderer = bgObjectRenderers[0];
-                SetPosition(image, renderer, bgObjectRenderers[last].Bounds.Max.X - Overlap, renderer.Bounds.Min.Y);
-                bgObjects.RemoveAt(0);
-                bgObjects.Add(image);
-                bgObjectRenderers.RemoveAt(0);
-                bgObjectRenderers.Add(renderer);
-            }
+            if (BackgroundLeft > rect.X && camera.WorldToViewportPoint(bgObjectRenderers[last - 1].Bounds.Max).X >= rect.Z) MoveLastToFront();
+            else if (BackgroundRight < rect.Z && camera.WorldToViewportPoint(bgObjectRenderers[1].Bounds.Min).X <= rect.X) MoveFirstToEnd();
             else return;
         }
+    }
+
+    /// <summary>The strip's first image goes on after its last.</summary>
+    private void MoveFirstToEnd()
+    {
+        var image = bgObjects![0];
+        var renderer = bgObjectRenderers[0];
+        SetPosition(image, renderer, bgObjectRenderers[^1].Bounds.Max.X - Overlap, renderer.Bounds.Min.Y);
+        bgObjects.RemoveAt(0);
+        bgObjects.Add(image);
+        bgObjectRenderers.RemoveAt(0);
+        bgObjectRenderers.Add(renderer);
+    }
+
+    /// <summary>The strip's last image goes before its first.</summary>
+    private void MoveLastToFront()
+    {
+        var last = bgObjects!.Count - 1;
+        var image = bgObjects[last];
+        var renderer = bgObjectRenderers[last];
+        SetPosition(image, renderer, bgObjectRenderers[0].Bounds.Min.X - renderer.Bounds.Size.X + Overlap, renderer.Bounds.Min.Y);
+        bgObjects.RemoveAt(last);
+        bgObjects.Insert(0, image);
+        bgObjectRenderers.RemoveAt(last);
+        bgObjectRenderers.Insert(0, renderer);
     }
 
     // Moves along the object's own rotated axes, in world units (its scale does not stretch the step).
