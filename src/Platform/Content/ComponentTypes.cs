@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace BumpyRoad.Platform;
@@ -52,6 +53,7 @@ internal sealed class ComponentTypes
         if (!list.Contains(type)) list.Add(type);
     }
 
+    [UnconditionalSuppressMessage("Trimming", "IL2026", Justification = KeptWhole.Reason)]
     private static Type?[] TypesOf(Assembly assembly)
     {
         try { return assembly.GetTypes(); }

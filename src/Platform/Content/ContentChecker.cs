@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 namespace BumpyRoad.Platform;
 
 /// <summary>
@@ -56,6 +57,11 @@ public static class ContentChecker
         return faults;
     }
 
+    [UnconditionalSuppressMessage("Trimming", "IL2026", Justification = KeptWhole.Reason)]
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = KeptWhole.Reason)]
+    [UnconditionalSuppressMessage("Trimming", "IL2072", Justification = KeptWhole.Reason)]
+    [UnconditionalSuppressMessage("Trimming", "IL2062", Justification = KeptWhole.Reason)]
+    [UnconditionalSuppressMessage("Trimming", "IL2065", Justification = KeptWhole.Reason)]
     private static List<IContentRules> FindRules(Engine engine)
     {
         var rules = new List<IContentRules>();

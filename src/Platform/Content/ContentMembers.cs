@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace BumpyRoad.Platform;
@@ -13,6 +14,8 @@ internal sealed class ContentMembers
 
     public ContentMember? Find(Type type, string name) => Of(type).GetValueOrDefault(name);
 
+    [UnconditionalSuppressMessage("Trimming", "IL2070", Justification = KeptWhole.Reason)]
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = KeptWhole.Reason)]
     public Dictionary<string, ContentMember> Of(Type type)
     {
         if (byType.TryGetValue(type, out var members)) return members;

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using System.Text.Json.Nodes;
 
@@ -189,6 +190,7 @@ internal sealed class ObjectBuilder
         }
     }
 
+    [UnconditionalSuppressMessage("Trimming", "IL2072", Justification = KeptWhole.Reason)]
     private void BuildComponent(JsonNode? node, JsonWhere where, SceneObject obj, FileScope scope)
     {
         if (node is not JsonObject json)

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Collections;
 using System.Reflection;
 using System.Runtime.CompilerServices;
@@ -66,6 +67,7 @@ internal static class ObjectCopier
     }
 
     /// <summary>The constructor runs, so what it makes for each instance (lists, buffers) is the copy's own.</summary>
+    [UnconditionalSuppressMessage("Trimming", "IL2067", Justification = KeptWhole.Reason)]
     private static object NewInstance(Type type)
     {
         try { return Activator.CreateInstance(type, nonPublic: true)!; }
@@ -84,6 +86,8 @@ internal static class ObjectCopier
     /// ones, physics handles and engine systems (they belong to one live object), and the internal
     /// bookkeeping of the Platform's own components.
     /// </summary>
+    [UnconditionalSuppressMessage("Trimming", "IL2070", Justification = KeptWhole.Reason)]
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = KeptWhole.Reason)]
     private static FieldInfo[] FieldsOf(Type type, Dictionary<Type, FieldInfo[]> cache)
     {
         if (cache.TryGetValue(type, out var fields)) return fields;
@@ -96,6 +100,7 @@ internal static class ObjectCopier
         return fields;
     }
 
+    [UnconditionalSuppressMessage("Trimming", "IL2070", Justification = KeptWhole.Reason)]
     private static bool IsCopied(FieldInfo f, Type declaring)
     {
         if (f.IsLiteral || f.IsInitOnly || f.IsDefined(typeof(NonSerializedAttribute), false)) return false;
@@ -123,6 +128,7 @@ internal static class ObjectCopier
         return false;
     }
 
+    [UnconditionalSuppressMessage("Trimming", "IL2072", Justification = KeptWhole.Reason)]
     private static object? Remap(object? value, Dictionary<object, object> copies, Dictionary<Type, FieldInfo[]> cache)
     {
         switch (value)
@@ -132,7 +138,7 @@ internal static class ObjectCopier
             case SceneObject or Transform or Component:
                 return copies.TryGetValue(value, out var copy) ? copy : value;
             case Array array when array.Rank == 1 && HoldsOwnedItems(array.GetType().GetElementType()!):
-                var newArray = Array.CreateInstance(array.GetType().GetElementType()!, array.Length);
+                var newArray = Array.CreateInstanceFromArrayType(array.GetType(), array.Length);
                 for (var i = 0; i < array.Length; i++) newArray.SetValue(Remap(array.GetValue(i), copies, cache), i);
                 return newArray;
             case IList list when value.GetType() is { IsGenericType: true } t && t.GetGenericTypeDefinition() == typeof(List<>)

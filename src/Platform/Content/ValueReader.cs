@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Collections;
 using System.Globalization;
 using System.Numerics;
@@ -356,7 +357,7 @@ internal sealed class ValueReader
         var element = type.GetElementType()!;
         if (node is not JsonArray json) return Fail(scope, where, $"expected an array for {TypeNames.Of(type)}, got {Describe(node)}");
         var items = ReadItems(json, element, scope);
-        var array = Array.CreateInstance(element, items.Count);
+        var array = Array.CreateInstanceFromArrayType(type, items.Count);
         for (var i = 0; i < items.Count; i++) array.SetValue(items[i], i);
         value = array;
         return true;
@@ -366,7 +367,7 @@ internal sealed class ValueReader
     {
         value = null;
         if (node is not JsonArray json) return Fail(scope, where, $"expected an array for {TypeNames.Of(type)}, got {Describe(node)}");
-        var list = (IList)Activator.CreateInstance(typeof(List<>).MakeGenericType(element))!;
+        if (NewCollection(typeof(List<>), type, where, scope, element) is not IList list) return false;
         foreach (var item in ReadItems(json, element, scope)) list.Add(item);
         value = list;
         return true;
@@ -385,13 +386,31 @@ internal sealed class ValueReader
     {
         value = null;
         if (node is not JsonObject json) return Fail(scope, where, $"expected an object for {TypeNames.Of(type)}, got {Describe(node)}");
-        var map = (IDictionary)Activator.CreateInstance(typeof(Dictionary<,>).MakeGenericType(typeof(string), itemType))!;
+        if (NewCollection(typeof(Dictionary<,>), type, where, scope, typeof(string), itemType) is not IDictionary map) return false;
         foreach (var (key, item) in json)
             if (TryRead(item, itemType, null, JsonWhere.Property(json, key), scope, out var v)) map[key] = v;
         value = map;
         return true;
     }
 
+    /// <summary>
+    /// An empty List or Dictionary of the member's item types. The natively compiled build has code
+    /// only for the collection types the game's code makes itself (a member's own "= new()" does), so
+    /// one that content alone would need is reported as a fault there rather than thrown.
+    /// </summary>
+    [UnconditionalSuppressMessage("AOT", "IL3050", Justification = "A collection type without code in the native build is caught and reported as a content fault.")]
+    [UnconditionalSuppressMessage("Trimming", "IL2055", Justification = "List<T> and Dictionary<TKey, TValue> put no constraints on their type arguments.")]
+    private static object? NewCollection([DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicParameterlessConstructor)] Type definition, Type memberType, JsonWhere where, FileScope scope, params Type[] items)
+    {
+        try { return Activator.CreateInstance(definition.MakeGenericType(items)); }
+        catch (Exception e) when (e is NotSupportedException or MissingMethodException or TypeLoadException)
+        {
+            Fail(scope, where, $"{TypeNames.Of(memberType)} cannot be made in this build: {e.Message}");
+            return null;
+        }
+    }
+
+    [UnconditionalSuppressMessage("Trimming", "IL2067", Justification = KeptWhole.Reason)]
     private bool ReadPlain(JsonNode node, Type type, object? current, JsonWhere where, FileScope scope, out object? value)
     {
         value = null;

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Collections.Concurrent;
 using System.Reflection;
 
@@ -36,6 +37,8 @@ internal static class HookSets
         return set;
     }
 
+    [UnconditionalSuppressMessage("Trimming", "IL2070", Justification = KeptWhole.Reason)]
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = KeptWhole.Reason)]
     private static bool Overrides(Type type, string name)
     {
         for (var t = type; t != null && t != typeof(Component); t = t.BaseType)

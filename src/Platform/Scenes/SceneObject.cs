@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 namespace BumpyRoad.Platform;
 
 /// <summary>A node of the scene: name, tag, layer, activation, a transform and components.</summary>
@@ -89,6 +90,7 @@ public sealed class SceneObject
 
     public T AddComponent<T>() where T : Component, new() => (T)AddComponent(typeof(T));
 
+    [UnconditionalSuppressMessage("Trimming", "IL2067", Justification = KeptWhole.Reason)]
     public Component AddComponent(Type type)
     {
         if (!typeof(Component).IsAssignableFrom(type) || type.IsAbstract)

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace BumpyRoad.Platform;
@@ -41,6 +42,8 @@ public sealed class Scheduler
         });
     }
 
+    [UnconditionalSuppressMessage("Trimming", "IL2070", Justification = KeptWhole.Reason)]
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = KeptWhole.Reason)]
     internal static MethodInfo? FindMethod(Type type, string name)
     {
         for (var t = type; t != null; t = t.BaseType)

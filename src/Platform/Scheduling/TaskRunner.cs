@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Collections;
 using System.Reflection;
 
@@ -29,6 +30,7 @@ public sealed class TaskRunner
         return handle;
     }
 
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = KeptWhole.Reason)]
     internal TaskHandle? StartByName(Component owner, string methodName, object? argument)
     {
         MethodInfo? method = null;

@@ -1,3 +1,5 @@
+using System.Reflection;
+
 namespace BumpyRoad.Platform;
 
 /// <summary>An event without a value (a click): content bindings first, then code listeners in the order added.</summary>
@@ -8,6 +10,9 @@ public sealed class UiEvent : UiEventBase
     [NonSerialized] private bool changed;
 
     internal override Type? ArgumentType => null;
+
+    internal override BoundCall ValueCall(MethodInfo method, object target)
+        => throw new InvalidOperationException("An event without a value has no value to call with.");
 
     public int ListenerCount => listeners.Count;
 

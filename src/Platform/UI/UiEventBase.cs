@@ -1,3 +1,5 @@
+using System.Reflection;
+
 namespace BumpyRoad.Platform;
 
 /// <summary>
@@ -18,6 +20,9 @@ public abstract class UiEventBase
     /// <summary>The event's value type (null for an event without one).</summary>
     internal abstract Type? ArgumentType { get; }
 
+    /// <summary>A binding of <paramref name="method"/> (taking <see cref="ArgumentType"/>) that the event calls with its value.</summary>
+    internal abstract BoundCall ValueCall(MethodInfo method, object target);
+
     /// <summary>The control that owns the event resolves its bindings when it is created, so a bad name is logged at once.</summary>
     internal void Attach(Component owner)
     {
@@ -27,7 +32,7 @@ public abstract class UiEventBase
 
     internal void ResolveBindings()
     {
-        for (var i = 0; i < Bindings.Count; i++) UiEventBindingResolver.Resolve(Bindings[i], ArgumentType, log);
+        for (var i = 0; i < Bindings.Count; i++) UiEventBindingResolver.Resolve(Bindings[i], this, log);
     }
 
     /// <summary>Runs one call; a failure is logged (when the event knows a log) rather than thrown into the frame.</summary>

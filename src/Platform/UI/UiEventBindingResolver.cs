@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using System.Reflection;
 
@@ -6,13 +7,13 @@ namespace BumpyRoad.Platform;
 /// <summary>Turns a content binding into a delegate once: finds the component and the public method by name.</summary>
 internal static class UiEventBindingResolver
 {
-    public static void Resolve(UiEventBinding binding, Type? eventArgument, Log? log)
+    public static void Resolve(UiEventBinding binding, UiEventBase source, Log? log)
     {
         if (binding.Resolved) return;
         binding.Resolved = true;
         try
         {
-            binding.Call = Build(binding, eventArgument, out var problem);
+            binding.Call = Build(binding, source, out var problem);
             if (binding.Call == null) (log ?? binding.Target?.Engine.Log)?.Error($"UI event binding {binding}: {problem}");
         }
         catch (Exception e)
@@ -21,7 +22,8 @@ internal static class UiEventBindingResolver
         }
     }
 
-    private static BoundCall? Build(UiEventBinding binding, Type? eventArgument, out string problem)
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = KeptWhole.Reason)]
+    private static BoundCall? Build(UiEventBinding binding, UiEventBase source, out string problem)
     {
         problem = "";
         var target = FindTarget(binding, out problem);
@@ -46,9 +48,7 @@ internal static class UiEventBindingResolver
             foreach (var m in Ordered(withOne))
             {
                 var pt = m.GetParameters()[0].ParameterType;
-                if (TryParse(binding.Argument, pt, out var value))
-                    return (BoundCall)Activator.CreateInstance(typeof(LiteralCall<>).MakeGenericType(pt),
-                        m.CreateDelegate(typeof(Action<>).MakeGenericType(pt), target), value)!;
+                if (TryParse(binding.Argument, pt, out var value)) return Literal(m, target, pt, value);
             }
             if (zeroParameter != null) return new PlainCall(zeroParameter.CreateDelegate<Action>(target));
             problem = withOne.Count == 0
@@ -57,21 +57,31 @@ internal static class UiEventBindingResolver
             return null;
         }
 
-        if (eventArgument != null)
+        if (source.ArgumentType is { } eventArgument)
         {
             foreach (var m in withOne)
-            {
-                var pt = m.GetParameters()[0].ParameterType;
-                if (pt == eventArgument)
-                    return (BoundCall)Activator.CreateInstance(typeof(ValueCall<>).MakeGenericType(pt),
-                        m.CreateDelegate(typeof(Action<>).MakeGenericType(pt), target))!;
-            }
+                if (m.GetParameters()[0].ParameterType == eventArgument) return source.ValueCall(m, target);
         }
         if (zeroParameter != null) return new PlainCall(zeroParameter.CreateDelegate<Action>(target));
         problem = withOne.Count > 0
             ? $"{binding.Method} of {type.Name} needs an argument"
             : $"no public method {binding.Method} on {type.Name}";
         return null;
+    }
+
+    /// <summary>
+    /// A typed call for each literal type <see cref="TryParse"/> reads, made without building generic
+    /// types at run time (a natively compiled build has code only for the ones named here); an enum is
+    /// called through reflection.
+    /// </summary>
+    private static BoundCall Literal(MethodInfo m, object target, Type type, object? value)
+    {
+        if (type == typeof(string)) return new LiteralCall<string>(m.CreateDelegate<Action<string>>(target), (string)value!);
+        if (type == typeof(int)) return new LiteralCall<int>(m.CreateDelegate<Action<int>>(target), (int)value!);
+        if (type == typeof(float)) return new LiteralCall<float>(m.CreateDelegate<Action<float>>(target), (float)value!);
+        if (type == typeof(double)) return new LiteralCall<double>(m.CreateDelegate<Action<double>>(target), (double)value!);
+        if (type == typeof(bool)) return new LiteralCall<bool>(m.CreateDelegate<Action<bool>>(target), (bool)value!);
+        return new InvokedCall(m, target, value);
     }
 
     private static object? FindTarget(UiEventBinding binding, out string problem)

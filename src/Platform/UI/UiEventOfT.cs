@@ -1,3 +1,5 @@
+using System.Reflection;
+
 namespace BumpyRoad.Platform;
 
 /// <summary>An event with a value (a toggle's state, a slider's value, a page number).</summary>
@@ -8,6 +10,8 @@ public sealed class UiEvent<T> : UiEventBase
     [NonSerialized] private bool changed;
 
     internal override Type? ArgumentType => typeof(T);
+
+    internal override BoundCall ValueCall(MethodInfo method, object target) => new ValueCall<T>(method.CreateDelegate<Action<T>>(target));
 
     public int ListenerCount => listeners.Count;
 

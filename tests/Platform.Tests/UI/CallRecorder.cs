@@ -10,6 +10,10 @@ public sealed class CallRecorder : Component
     public void Say(string words) => Calls.Add($"say {words}");
     public void Scale(float factor) => Calls.Add($"scale {factor.ToString(System.Globalization.CultureInfo.InvariantCulture)}");
     public void Flag(bool on) => Calls.Add($"flag {on}");
+    public void Precise(double value) => Calls.Add($"precise {value.ToString(System.Globalization.CultureInfo.InvariantCulture)}");
+    public void Face(CallSide side) => Calls.Add($"face {side}");
     public void SetVolume(float volume) => Calls.Add($"volume {volume.ToString(System.Globalization.CultureInfo.InvariantCulture)}");
     public void Fail() => throw new InvalidOperationException("broken handler");
 }
+
+public enum CallSide { Left, Right }

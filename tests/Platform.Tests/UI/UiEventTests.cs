@@ -21,6 +21,8 @@ public class UiEventTests
     [InlineData("Say", "hello", "say hello")]
     [InlineData("Scale", "0.5", "scale 0.5")]
     [InlineData("Flag", "true", "flag True")]
+    [InlineData("Precise", "0.125", "precise 0.125")]
+    [InlineData("Face", "Right", "face Right")]
     public void A_binding_calls_a_public_method_by_name_with_its_literal(string method, string? argument, string expected)
     {
         var (host, recorder) = Recorder();
