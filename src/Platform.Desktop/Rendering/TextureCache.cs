@@ -8,7 +8,9 @@ namespace BumpyRoad.Platform.Desktop;
 /// drawn at full size or larger has one level and bilinear filtering; drawn clearly smaller than its
 /// pixels it gets mipmaps (made on the processor, see <see cref="MipLevels"/>) and trilinear filtering:
 /// at full size mipmaps would change nothing on screen but cost a software renderer a
-/// level-of-detail sum for every pixel. A missing or unreadable file is logged once and draws nothing.
+/// level-of-detail sum for every pixel. Drawn small, it is drawn from a copy resized to about that
+/// size as soon as one is made (<see cref="ScaledCopies"/>), a pixel of which costs half as much.
+/// A missing or unreadable file is logged once and draws nothing.
 /// </summary>
 public sealed class TextureCache : IDisposable
 {
@@ -19,6 +21,7 @@ public sealed class TextureCache : IDisposable
     private readonly Dictionary<string, Entry> byFile = new();
     private readonly HashSet<string> missing = new();
     private readonly List<Sprite> sprites = new();
+    private readonly ScaledCopies copies = new();
     // One per file and wrap mode, shared by its sprites, so mipmaps added for one serve all.
     private sealed class Entry
     {
@@ -50,6 +53,9 @@ public sealed class TextureCache : IDisposable
     /// <summary>Number of textures on the GPU.</summary>
     public int LoadedCount => byFile.Count;
 
+    /// <summary>Number of resized copies on the GPU.</summary>
+    public int ScaledCount => copies.Count;
+
     /// <summary>The sprite's texture, for drawing at <paramref name="screenPixelsPerTexel"/> (1: pixel for pixel).</summary>
     public Texture2D? Get(Sprite? sprite, float screenPixelsPerTexel = 1f)
     {
@@ -58,6 +64,11 @@ public sealed class TextureCache : IDisposable
         var entry = EntryOf(sprite, small);
         if (entry == null) return null;
         if (small && !entry.Mipmapped) AddMipmaps(entry);
+        if (!entry.Mipmapped) return entry.Texture;
+        // Once a picture has mipmaps, every draw of it pays for them, at full size too: a copy of one
+        // level serves those. A repeating picture is left to its mipmaps: a resize would blur across
+        // its seams differently.
+        if (!entry.Repeat && copies.TryGet(entry.Path, screenPixelsPerTexel, entry.Texture.Width, entry.Texture.Height, out var copy)) return copy;
         return entry.Texture;
     }
 
@@ -194,10 +205,12 @@ public sealed class TextureCache : IDisposable
 
     /// <summary>
     /// One step of loading ahead, called once a frame: takes a decoded picture onto the GPU, or starts
-    /// decoding the next file the render world asks for. A file already loaded is skipped.
+    /// decoding the next file the render world asks for (a file already loaded is skipped); and the
+    /// same for the resized copies asked for.
     /// </summary>
     public void Prefetch(RenderWorld rendering)
     {
+        copies.Step();
         if (decoding != null)
         {
             if (!decoding.IsCompleted) return;
@@ -283,6 +296,7 @@ public sealed class TextureCache : IDisposable
             catch (AggregateException) { }
             decoding = null;
         }
+        copies.Dispose();
         foreach (var entry in byFile.Values) Raylib.UnloadTexture(entry.Texture);
         byFile.Clear();
         foreach (var sprite in sprites) sprite.NativeTexture = null;
