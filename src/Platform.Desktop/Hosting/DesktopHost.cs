@@ -66,6 +66,7 @@ public static class DesktopHost
             backend.Ui.Dispose();
             backend.Ads.Dispose();
             backend.Notices.Dispose();
+            backend.Flat.Dispose();
             textures.Dispose();
             Raylib.CloseWindow();
             NativeLogs.Detach(log);

@@ -36,6 +36,7 @@ public sealed class RaylibDrawBackend : IDrawBackend
     public RaylibUiPainter Ui { get; }
     public RaylibAdPainter Ads { get; }
     public RaylibNoticePainter Notices { get; }
+    public FlatShader Flat { get; } = new();
 
     /// <summary>When set, the next frame is written to this PNG (absolute path) before it is shown.</summary>
     public string? CapturePath { get; set; }
@@ -340,7 +341,7 @@ public sealed class RaylibDrawBackend : IDrawBackend
         return true;
     }
 
-    private static void DrawGradient(GradientRenderer r, float z)
+    private void DrawGradient(GradientRenderer r, float z)
     {
         var colors = r.Colors;
         r.GetLocalRect(out var min, out var max);
@@ -349,6 +350,7 @@ public sealed class RaylibDrawBackend : IDrawBackend
         var height = max.Y - min.Y;
         // Above the first stop and below the last the end colours hold, as in a drawn gradient.
         var count = colors.Length + 1;
+        Flat.Begin();
         Rlgl.CheckRenderBatchLimit(4 * count);
         Rlgl.Begin((int)DrawMode.Quads);
         Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
@@ -370,6 +372,7 @@ public sealed class RaylibDrawBackend : IDrawBackend
         }
         Rlgl.End();
         Rlgl.SetTexture(0);
+        Flat.End();
     }
 
     private static void GradientCorner(Matrix3x2 m, float x, float y, RlColor c, float z)
@@ -416,6 +419,7 @@ public sealed class RaylibDrawBackend : IDrawBackend
 
         var triangleCount = triangles.Length / 3;
         var solid = ToRaylib(tint);
+        if (texture == null) Flat.Begin();
         for (var chunk = 0; chunk < cache.Count; chunk++)
         {
             if (!cache.Overlaps(chunk, m, viewMin, viewMax)) continue;
@@ -440,6 +444,7 @@ public sealed class RaylibDrawBackend : IDrawBackend
             Rlgl.End();
         }
         Rlgl.SetTexture(0);
+        if (texture == null) Flat.End();
     }
 
     private MeshDrawCache Cache(Mesh mesh, Sprite? texture)
