@@ -53,6 +53,7 @@ public sealed class RaylibDrawBackend : IDrawBackend
     public void DrawFrame(Engine engine)
     {
         this.engine = engine;
+        Ui.BeforeFrame();
         Raylib.BeginDrawing();
         var camera = engine.Rendering.MainCamera;
         if (camera == null) Raylib.ClearBackground(RlColor.Black);

@@ -22,8 +22,14 @@ public sealed class RaylibUiPainter : IDisposable
 
     public TextureCache Textures { get; }
 
+    /// <summary>Texts shown from their own pictures in the last frame painted (for tests and benchmarks).</summary>
+    public int TextPicturesShown => text?.PicturesShown ?? 0;
+
     /// <summary>Font sizes rasterised so far (for benchmarks).</summary>
     public int LoadedFontSizes => fonts?.LoadedCount ?? 0;
+
+    /// <summary>Called before BeginDrawing: finishes the text pictures drawn in the frame before.</summary>
+    public void BeforeFrame() => text?.BeforeFrame();
 
     /// <summary>Called between BeginDrawing and EndDrawing, after the world.</summary>
     public void Paint(Engine engine)

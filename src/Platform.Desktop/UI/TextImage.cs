@@ -6,9 +6,12 @@ namespace BumpyRoad.Platform.Desktop;
 
 /// <summary>
 /// One text drawn once into a texture of its own, with its shadow and outline, and shown as one
-/// picture until it changes. The texture holds premultiplied colour (drawn with the alpha of each
-/// glyph added, not squared), so showing it with premultiplied blending gives the pixels that
-/// drawing the glyphs straight onto the screen gives.
+/// picture until it changes. It is drawn into a render target holding premultiplied colour (the
+/// alpha of each glyph added, not squared); at the start of the next frame, with nothing else
+/// drawn yet, its pixels are read back, turned into plain colour and alpha, and put in an ordinary
+/// texture that is shown with the usual blending, like any picture. Shown from the render target
+/// itself, every frame would wait for the software renderer to finish all it had been given so far,
+/// and each text would need a blending change of its own.
 /// </summary>
 internal sealed class TextImage : IDisposable
 {
@@ -21,6 +24,9 @@ internal sealed class TextImage : IDisposable
 
     private RenderTexture2D target;
     private bool hasTarget;
+    private Texture2D picture;
+    // Drawn into the target and not yet copied into the picture.
+    private bool fresh;
     private Look shown;
     private bool hasShown;
     private Look lastSeen;
@@ -28,6 +34,9 @@ internal sealed class TextImage : IDisposable
     public long LastUsed { get; set; }
 
     public bool Shows(in Look look) => hasShown && shown == look;
+
+    /// <summary>Whether the picture drawn last is ready to show (it is copied at the start of the frame after it was drawn).</summary>
+    public bool Ready => hasShown && !fresh;
 
     /// <summary>Notes this frame's look; true when last frame's was the same (the text holds still).</summary>
     public bool Seen(in Look look)
@@ -60,27 +69,67 @@ internal sealed class TextImage : IDisposable
     {
         Raylib.EndBlendMode();
         Raylib.EndTextureMode();
+        fresh = true;
+    }
+
+    /// <summary>Copies a picture drawn last frame into the texture it is shown from; call before anything of the frame is drawn.</summary>
+    public unsafe void Capture()
+    {
+        if (!fresh) return;
+        fresh = false;
+        var pixels = Raylib.LoadImageFromTexture(target.Texture);
+        if (!Raylib.IsImageValid(pixels))
+        {
+            hasShown = false;
+            return;
+        }
+        Straighten((byte*)pixels.Data, pixels.Width * pixels.Height);
+        if (picture.Id == 0 || picture.Width != pixels.Width || picture.Height != pixels.Height)
+        {
+            if (picture.Id != 0) Raylib.UnloadTexture(picture);
+            picture = Raylib.LoadTextureFromImage(pixels);
+            Raylib.SetTextureFilter(picture, TextureFilter.Point);
+        }
+        else Raylib.UpdateTexture(picture, pixels.Data);
+        Raylib.UnloadImage(pixels);
+    }
+
+    /// <summary>Premultiplied colour back to plain colour: what the usual blending multiplies by alpha again.</summary>
+    internal static unsafe void Straighten(byte* rgba, int count)
+    {
+        for (var i = 0; i < count; i++, rgba += 4)
+        {
+            int a = rgba[3];
+            if (a == 255) continue;
+            if (a == 0)
+            {
+                rgba[0] = rgba[1] = rgba[2] = 0;
+                continue;
+            }
+            for (var c = 0; c < 3; c++) rgba[c] = (byte)Math.Min(255, (rgba[c] * 255 + a / 2) / a);
+        }
     }
 
     /// <summary>Shows the picture with its top-left at <paramref name="origin"/> (whole screen pixels) at <paramref name="alpha"/>.</summary>
     public void Draw(Vector2 origin, float alpha)
     {
-        if (!hasShown) return;
+        if (!Ready || picture.Id == 0) return;
         var a = (byte)Math.Clamp((int)MathF.Round(alpha * 255f), 0, 255);
         if (a == 0) return;
         var w = shown.Width;
         var h = shown.Height;
-        // Render textures are upside down; the source rectangle flips them back.
-        var source = new Rectangle(0, target.Texture.Height - h, w, -h);
-        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
-        Raylib.DrawTextureRec(target.Texture, source, origin, new RColor(a, a, a, a));
-        Raylib.EndBlendMode();
+        // Render textures read back upside down; the source rectangle flips them back.
+        var source = new Rectangle(0, picture.Height - h, w, -h);
+        Raylib.DrawTextureRec(picture, source, origin, new RColor((byte)255, (byte)255, (byte)255, a));
     }
 
     public void Dispose()
     {
         if (hasTarget) Raylib.UnloadRenderTexture(target);
+        if (picture.Id != 0) Raylib.UnloadTexture(picture);
+        picture = default;
         hasTarget = false;
         hasShown = false;
+        fresh = false;
     }
 }

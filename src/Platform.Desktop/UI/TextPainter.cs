@@ -23,6 +23,10 @@ internal sealed class TextPainter : IDisposable
     private readonly Dictionary<Text, TextImage> images = new();
     private readonly List<Text> stale = new();
     private long frameNumber;
+    private int shownThisFrame;
+
+    /// <summary>Texts shown from their pictures in the last frame painted.</summary>
+    public int PicturesShown { get; private set; }
 
     public TextPainter(FontCache fonts) => this.fonts = fonts;
 
@@ -33,6 +37,8 @@ internal sealed class TextPainter : IDisposable
     public void EndFrame()
     {
         frameNumber++;
+        PicturesShown = shownThisFrame;
+        shownThisFrame = 0;
         if (frameNumber % 60 != 0) return;
         foreach (var (text, image) in images)
             if (frameNumber - image.LastUsed > KeepUnusedFrames) stale.Add(text);
@@ -117,7 +123,20 @@ internal sealed class TextPainter : IDisposable
             DrawLayers(text, value, font, drawSize, frame, top, lineHeight, horizontal, ToRaylib(fill, 1f), 1f, origin);
             image.End();
         }
+        // Until its picture is copied, at the start of the next frame, the text is drawn as it was before.
+        if (!image.Ready)
+        {
+            DrawLayers(text, value, font, drawSize, frame, top, lineHeight, horizontal, tint, alpha, Vector2.Zero);
+            return;
+        }
         image.Draw(origin, alpha);
+        shownThisFrame++;
+    }
+
+    /// <summary>Called before anything of a frame is drawn: copies the pictures drawn last frame into the textures they are shown from.</summary>
+    public void BeforeFrame()
+    {
+        foreach (var image in images.Values) image.Capture();
     }
 
     /// <summary>Shadow, outline and fill, in that order; <paramref name="shift"/> is subtracted from every whole-pixel pen position.</summary>
