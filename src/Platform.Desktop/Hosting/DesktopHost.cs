@@ -41,7 +41,7 @@ public static class DesktopHost
         }
 
         if (!openedAhead) SetIcon(Path.Combine(engine.Options.ContentRoot, options.IconPath), log.Warning);
-        var textures = new TextureCache(log);
+        var textures = new TextureCache(log, options.SpriteAtlas);
         var backend = new RaylibDrawBackend(textures);
         var exitCode = 0;
         try

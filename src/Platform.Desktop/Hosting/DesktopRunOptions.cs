@@ -24,6 +24,9 @@ public sealed class DesktopRunOptions
     /// </summary>
     public bool? VSync { get; init; }
 
+    /// <summary>Small pictures drawn as quads share atlas textures (off: each its own texture, to compare the picture).</summary>
+    public bool SpriteAtlas { get; init; } = true;
+
     /// <summary>Frames at the start of an unattended run that its frame-time figures leave out.</summary>
     public int WarmupFrames { get; init; } = 30;
 

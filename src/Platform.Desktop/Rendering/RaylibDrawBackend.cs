@@ -176,7 +176,9 @@ public sealed class RaylibDrawBackend : IDrawBackend
         var sy = (m.M11 * m.M22 - m.M12 * m.M21) / sx;
         if (MathF.Abs(sy) < 1e-6f) return;
         var pixelsPerTexel = zoom * MathF.Min(sx, MathF.Abs(sy)) / sprite.PixelsPerUnit;
-        var texture = Textures.Get(sprite, pixelsPerTexel);
+        // A picture drawn as one quad may live in an atlas.
+        var place = TexelPlace.Own;
+        var texture = r.DrawMode == SpriteDrawMode.Tiled ? Textures.Get(sprite, pixelsPerTexel) : Textures.GetPlaced(sprite, pixelsPerTexel, out place);
         if (texture == null) return;
         var opaqueTint = r.Color.A >= 1f;
         if (r.DrawMode == SpriteDrawMode.Tiled)
@@ -196,16 +198,16 @@ public sealed class RaylibDrawBackend : IDrawBackend
         var rectBottom = rect.Y + rect.W;
         if (pass == Pass.Opaque)
         {
-            if (bandBottom > bandTop) DrawSpritePart(r, sprite, texture.Value, m, bandTop, bandBottom, rect.X, rect.X + rect.Z, z);
+            if (bandBottom > bandTop) DrawSpritePart(r, sprite, texture.Value, place, m, bandTop, bandBottom, rect.X, rect.X + rect.Z, z);
             return;
         }
         if (bandBottom <= bandTop)
         {
-            DrawShownRows(r, sprite, texture.Value, m, rect.Y, rectBottom, pixelsPerTexel, z);
+            DrawShownRows(r, sprite, texture.Value, place, m, rect.Y, rectBottom, pixelsPerTexel, z);
             return;
         }
-        if (bandTop > rect.Y) DrawShownRows(r, sprite, texture.Value, m, rect.Y, bandTop, pixelsPerTexel, z);
-        if (bandBottom < rectBottom) DrawShownRows(r, sprite, texture.Value, m, bandBottom, rectBottom, pixelsPerTexel, z);
+        if (bandTop > rect.Y) DrawShownRows(r, sprite, texture.Value, place, m, rect.Y, bandTop, pixelsPerTexel, z);
+        if (bandBottom < rectBottom) DrawShownRows(r, sprite, texture.Value, place, m, bandBottom, rectBottom, pixelsPerTexel, z);
     }
 
     private const int StripRows = 16;
@@ -215,7 +217,7 @@ public sealed class RaylibDrawBackend : IDrawBackend
     /// shows: a fully clear pixel drawn blended leaves the screen as it was, so leaving it out changes
     /// nothing but the work.
     /// </summary>
-    private void DrawShownRows(SpriteRenderer r, Sprite sprite, Texture2D texture, Matrix3x2 m, float rowTop, float rowBottom,
+    private void DrawShownRows(SpriteRenderer r, Sprite sprite, Texture2D texture, TexelPlace place, Matrix3x2 m, float rowTop, float rowBottom,
         float pixelsPerTexel, float z)
     {
         var rect = sprite.Rect;
@@ -223,7 +225,7 @@ public sealed class RaylibDrawBackend : IDrawBackend
         var rectRight = rect.X + rect.Z;
         if (opacity == null || rect.X != MathF.Floor(rect.X) || rowTop != MathF.Floor(rowTop) || rowBottom != MathF.Floor(rowBottom))
         {
-            DrawSpritePart(r, sprite, texture, m, rowTop, rowBottom, rect.X, rectRight, z);
+            DrawSpritePart(r, sprite, texture, place, m, rowTop, rowBottom, rect.X, rectRight, z);
             return;
         }
         // Bilinear filtering reaches one pixel round; a smaller level blends in a square twice its
@@ -236,12 +238,12 @@ public sealed class RaylibDrawBackend : IDrawBackend
         {
             var bottom = Math.Min((int)rowBottom, top + strip);
             if (opacity.TryShownColumns(top, bottom, (int)rect.X, (int)rectRight, margin, out var left, out var right))
-                DrawSpritePart(r, sprite, texture, m, top, bottom, left, right, z);
+                DrawSpritePart(r, sprite, texture, place, m, top, bottom, left, right, z);
         }
     }
 
-    /// <summary>The sprite's picture rows [<paramref name="rowTop"/>, <paramref name="rowBottom"/>) and columns [<paramref name="columnLeft"/>, <paramref name="columnRight"/>) (texture pixels) as one quad.</summary>
-    private static void DrawSpritePart(SpriteRenderer r, Sprite sprite, Texture2D texture, Matrix3x2 m, float rowTop, float rowBottom,
+    /// <summary>The sprite's picture rows [<paramref name="rowTop"/>, <paramref name="rowBottom"/>) and columns [<paramref name="columnLeft"/>, <paramref name="columnRight"/>) (its texture's pixels, at <paramref name="place"/> in <paramref name="texture"/>) as one quad.</summary>
+    private static void DrawSpritePart(SpriteRenderer r, Sprite sprite, Texture2D texture, TexelPlace place, Matrix3x2 m, float rowTop, float rowBottom,
         float columnLeft, float columnRight, float z)
     {
         var rect = sprite.Rect;
@@ -257,10 +259,10 @@ public sealed class RaylibDrawBackend : IDrawBackend
         var signX = r.FlipX ? -1f : 1f;
         var signY = r.FlipY ? -1f : 1f;
         float texW = texture.Width, texH = texture.Height;
-        var u0 = columnLeft / texW;
-        var u1 = columnRight / texW;
-        var v0 = rowTop / texH;
-        var v1 = rowBottom / texH;
+        var u0 = (place.Origin.X + columnLeft * place.Scale.X) / texW;
+        var u1 = (place.Origin.X + columnRight * place.Scale.X) / texW;
+        var v0 = (place.Origin.Y + rowTop * place.Scale.Y) / texH;
+        var v1 = (place.Origin.Y + rowBottom * place.Scale.Y) / texH;
         var color = ToRaylib(r.Color);
 
         Rlgl.CheckRenderBatchLimit(4);
@@ -484,17 +486,18 @@ public sealed class RaylibDrawBackend : IDrawBackend
     private void DrawParticles(ParticleSystem system, float z)
     {
         var count = system.ParticleCount;
-        var texture = system.Sprite == null ? null : Textures.Get(system.Sprite, ParticleScale(system, count));
+        var place = TexelPlace.Own;
+        var texture = system.Sprite == null ? null : Textures.GetPlaced(system.Sprite, ParticleScale(system, count), out place);
         if (system.Sprite != null && texture == null) return;
         float u0 = 0, v0 = 0, u1 = 1, v1 = 1;
         uint textureId = Rlgl.GetTextureIdDefault();
         if (texture is Texture2D t)
         {
             var rect = system.Sprite!.Rect;
-            u0 = rect.X / t.Width;
-            v0 = rect.Y / t.Height;
-            u1 = (rect.X + rect.Z) / t.Width;
-            v1 = (rect.Y + rect.W) / t.Height;
+            u0 = (place.Origin.X + rect.X * place.Scale.X) / t.Width;
+            v0 = (place.Origin.Y + rect.Y * place.Scale.Y) / t.Height;
+            u1 = (place.Origin.X + (rect.X + rect.Z) * place.Scale.X) / t.Width;
+            v1 = (place.Origin.Y + (rect.Y + rect.W) * place.Scale.Y) / t.Height;
             textureId = t.Id;
         }
         for (var i = 0; i < count; i++)

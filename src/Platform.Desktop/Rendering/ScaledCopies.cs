@@ -10,6 +10,8 @@ namespace BumpyRoad.Platform.Desktop;
 /// so it is never shrunk on screen by more than that), on a worker thread: until it is ready the
 /// picture is drawn from its mipmaps as before, so asking never holds a frame up. Step 0 is the
 /// picture at full size with one level, for a mipmapped picture drawn at full size or larger.
+/// Copies asked for by sprites drawn as quads go into shared atlases (<see cref="SpriteAtlas"/>),
+/// so that runs of such sprites, whatever their pictures and scales, go to the renderer as one draw.
 /// </summary>
 public sealed class ScaledCopies : IDisposable
 {
@@ -20,13 +22,29 @@ public sealed class ScaledCopies : IDisposable
     public readonly record struct Key(string Path, int Step);
 
     private readonly Dictionary<Key, Texture2D> ready = new();
+    private readonly Dictionary<Key, (SpriteAtlas Atlas, AtlasPlace Place)> placed = new();
+    private readonly HashSet<Key> forAtlas = new();
+    private readonly List<SpriteAtlas> atlases = new();
+    private readonly bool useAtlas;
+    private readonly Log? log;
+
+    /// <param name="log">Where the atlases made are noted.</param>
+    /// <param name="atlas">Whether copies asked for as placed share atlases.</param>
+    public ScaledCopies(Log? log = null, bool atlas = true)
+    {
+        this.log = log;
+        useAtlas = atlas;
+    }
+
+    /// <summary>Atlases made so far.</summary>
+    public int AtlasCount => atlases.Count;
     private readonly HashSet<Key> asked = new();
     private readonly Queue<Key> waiting = new();
     private Task<Raylib_cs.Image>? making;
     private Key makingKey;
 
     /// <summary>Number of copies on the GPU.</summary>
-    public int Count => ready.Count;
+    public int Count => ready.Count + placed.Count;
 
     /// <summary>The scale step of a picture drawn at <paramref name="scale"/> screen pixels per texel: 0 at full size and above.</summary>
     public static int StepOf(float scale)
@@ -68,6 +86,29 @@ public sealed class ScaledCopies : IDisposable
         return false;
     }
 
+    /// <summary>
+    /// As <see cref="TryGet"/>, for drawing the picture's texels as quads: a copy first asked for here
+    /// goes into an atlas, and <paramref name="place"/> says where the picture's texels are in the
+    /// texture returned (a copy of its own, standing in as in <see cref="TryGet"/>, where it has one).
+    /// </summary>
+    public bool TryGetPlaced(string path, float scale, int width, int height, out Texture2D copy, out TexelPlace place)
+    {
+        place = TexelPlace.Own;
+        copy = default;
+        var step = StepOf(scale);
+        if (step >= MaxStep) return false;
+        var key = new Key(path, step);
+        if (placed.TryGetValue(key, out var at))
+        {
+            copy = at.Atlas.Texture;
+            place = new TexelPlace(new System.Numerics.Vector2(at.Place.X, at.Place.Y),
+                new System.Numerics.Vector2(at.Place.Width / (float)width, at.Place.Height / (float)height));
+            return true;
+        }
+        if (!asked.Contains(key) && useAtlas) forAtlas.Add(key);
+        return TryGet(path, scale, width, height, out copy);
+    }
+
     /// <summary>Called once a frame: puts a finished copy on the GPU and starts the next one asked for.</summary>
     public void Step()
     {
@@ -77,7 +118,11 @@ public sealed class ScaledCopies : IDisposable
             var image = making.IsCompletedSuccessfully ? making.Result : default;
             making = null;
             // A file that cannot be read keeps its mipmaps: the key stays asked, so it is not tried again.
-            if (Raylib.IsImageValid(image)) ready[makingKey] = Upload(image);
+            if (Raylib.IsImageValid(image))
+            {
+                if (forAtlas.Contains(makingKey) && TryPlace(image, out var at)) placed[makingKey] = at;
+                else ready[makingKey] = Upload(image);
+            }
         }
         if (waiting.Count == 0) return;
         makingKey = waiting.Dequeue();
@@ -161,6 +206,36 @@ public sealed class ScaledCopies : IDisposable
         }
     }
 
+    // Headroom an atlas is made or grown with, so the copies that come one by one as a scene starts
+    // do not each make it again.
+    private const int GrowthRows = 128;
+
+    /// <summary>The copy (freed here if placed) written into the last atlas, made higher or new if it has no room; false if it is too large for one.</summary>
+    private unsafe bool TryPlace(Raylib_cs.Image image, out (SpriteAtlas Atlas, AtlasPlace Place) at)
+    {
+        at = default;
+        if (!SpriteAtlas.Takes(image.Width, image.Height) || image.Format != PixelFormat.UncompressedR8G8B8A8) return false;
+        var sizes = new[] { (image.Width, image.Height) };
+        var atlas = atlases.Count > 0 ? atlases[^1] : null;
+        if (atlas != null && !atlas.HasRoomFor(image.Width, image.Height))
+        {
+            var height = atlas.HeightFor(sizes, out var fitting);
+            if (fitting == 0 || !atlas.Grow(Math.Max(height, atlas.Texture.Height + GrowthRows))) atlas = null;
+            else log?.Debug($"sprite atlas {atlases.Count} grown to {atlas.Texture.Width}x{atlas.Texture.Height} texels");
+        }
+        if (atlas == null)
+        {
+            atlas = SpriteAtlas.Create(Math.Max(SpriteAtlas.HeightForNew(sizes, out _), GrowthRows));
+            if (atlas == null) return false;
+            atlases.Add(atlas);
+            log?.Debug($"sprite atlas {atlases.Count} made: {atlas.Texture.Width}x{atlas.Texture.Height} texels");
+        }
+        if (!atlas.TryAdd((byte*)image.Data, image.Width, image.Height, out var place)) return false;
+        Raylib.UnloadImage(image);
+        at = (atlas, place);
+        return true;
+    }
+
     private static Texture2D Upload(Raylib_cs.Image image)
     {
         var texture = Raylib.LoadTextureFromImage(image);
@@ -180,6 +255,10 @@ public sealed class ScaledCopies : IDisposable
         }
         foreach (var texture in ready.Values) Raylib.UnloadTexture(texture);
         ready.Clear();
+        foreach (var atlas in atlases) atlas.Dispose();
+        atlases.Clear();
+        placed.Clear();
+        forAtlas.Clear();
         asked.Clear();
         waiting.Clear();
     }

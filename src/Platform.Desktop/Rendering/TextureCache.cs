@@ -9,7 +9,9 @@ namespace BumpyRoad.Platform.Desktop;
 /// pixels it gets mipmaps (made on the processor, see <see cref="MipLevels"/>) and trilinear filtering:
 /// at full size mipmaps would change nothing on screen but cost a software renderer a
 /// level-of-detail sum for every pixel. Drawn small, it is drawn from a copy resized to about that
-/// size as soon as one is made (<see cref="ScaledCopies"/>), a pixel of which costs half as much.
+/// size as soon as one is made (<see cref="ScaledCopies"/>), a pixel of which costs half as much;
+/// the copies of sprites drawn as quads (<see cref="GetPlaced"/>) share atlases, so runs of them go
+/// to the renderer as one draw.
 /// A missing or unreadable file is logged once and draws nothing.
 /// </summary>
 public sealed class TextureCache : IDisposable
@@ -21,7 +23,7 @@ public sealed class TextureCache : IDisposable
     private readonly Dictionary<string, Entry> byFile = new();
     private readonly HashSet<string> missing = new();
     private readonly List<Sprite> sprites = new();
-    private readonly ScaledCopies copies = new();
+    private readonly ScaledCopies copies;
     // One per file and wrap mode, shared by its sprites, so mipmaps added for one serve all.
     private sealed class Entry
     {
@@ -48,7 +50,15 @@ public sealed class TextureCache : IDisposable
     // Marks a sprite whose file failed, so the failure costs one lookup per draw, not a file probe.
     private readonly object missingMarker = new();
 
-    public TextureCache(Log? log = null) => this.log = log;
+    /// <param name="atlas">Whether copies of sprites drawn as quads share atlases (off: each its own texture, as drawn for comparison).</param>
+    public TextureCache(Log? log = null, bool atlas = true)
+    {
+        this.log = log;
+        copies = new ScaledCopies(atlas ? log : null, atlas);
+    }
+
+    /// <summary>Atlases made so far.</summary>
+    public int AtlasCount => copies.AtlasCount;
 
     /// <summary>Number of textures on the GPU.</summary>
     public int LoadedCount => byFile.Count;
@@ -69,6 +79,24 @@ public sealed class TextureCache : IDisposable
         // level serves those. A repeating picture is left to its mipmaps: a resize would blur across
         // its seams differently.
         if (!entry.Repeat && copies.TryGet(entry.Path, screenPixelsPerTexel, entry.Texture.Width, entry.Texture.Height, out var copy)) return copy;
+        return entry.Texture;
+    }
+
+    /// <summary>
+    /// The sprite's texture for drawing its rectangle as quads, and where the sprite's texture pixels
+    /// lie in it (<paramref name="place"/>): as <see cref="Get"/>, but a resized copy goes into an
+    /// atlas shared with the copies of other pictures.
+    /// </summary>
+    public Texture2D? GetPlaced(Sprite? sprite, float screenPixelsPerTexel, out TexelPlace place)
+    {
+        place = TexelPlace.Own;
+        if (sprite == null) return null;
+        var small = screenPixelsPerTexel < MipmapBelowScale;
+        var entry = EntryOf(sprite, small);
+        if (entry == null) return null;
+        if (small && !entry.Mipmapped) AddMipmaps(entry);
+        if (!entry.Mipmapped || entry.Repeat) return entry.Texture;
+        if (copies.TryGetPlaced(entry.Path, screenPixelsPerTexel, entry.Texture.Width, entry.Texture.Height, out var copy, out place)) return copy;
         return entry.Texture;
     }
 

@@ -3,7 +3,10 @@ using Raylib_cs;
 
 namespace BumpyRoad.Platform.Tests.Rendering;
 
-/// <summary>Textures get mipmaps only once drawn clearly smaller than their pixels, and then for every sprite of the file.</summary>
+/// <summary>
+/// Textures get mipmaps only once drawn clearly smaller than their pixels, and then for every sprite
+/// of the file; pictures drawn small as quads move into a shared atlas after their first frames.
+/// </summary>
 [Collection(BumpyRoad.Platform.Tests.UI.WindowTestCollection.Name)]
 public class TextureCacheTests
 {
@@ -28,6 +31,65 @@ public class TextureCacheTests
             Assert.True(small.Mipmaps > 1);
             Assert.Equal(small.Mipmaps, cache.Get(other, 2f)!.Value.Mipmaps);
             Assert.Equal(1, cache.LoadedCount);
+        }
+        finally
+        {
+            cache.Dispose();
+            Raylib.CloseWindow();
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
+    [DisplayFact]
+    public void Copies_of_sprites_drawn_small_as_quads_share_an_atlas_and_the_others_keep_their_own()
+    {
+        var dir = Directory.CreateTempSubdirectory("bumpyroad-textures-").FullName;
+        string Copy(string name)
+        {
+            var path = Path.Combine(dir, name);
+            File.Copy(TestImages.WriteQuadrantImage(dir), path);
+            return path;
+        }
+        Sprite Picture(string file, bool repeat = false) => new("test/" + Path.GetFileName(file), 100, 100) { FullPath = file, Repeat = repeat };
+        var small = Picture(Copy("small.png"));
+        var other = Picture(Copy("other.png"));
+        var ui = Picture(Copy("ui.png"));
+        var repeated = Picture(Copy("repeated.png"), repeat: true);
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.InitWindow(64, 64, "texture cache test");
+        var cache = new TextureCache();
+        var engine = new Engine(new EngineOptions { ContentRoot = EngineOptions.FindContentRoot(), RandomSeed = 1 });
+        var rendering = engine.Rendering;
+        try
+        {
+            // Until its copy is made, the picture's own texture with its levels.
+            var own = cache.GetPlaced(small, 0.5f, out var place)!.Value;
+            Assert.Equal(TexelPlace.Own, place);
+            Assert.True(own.Width == 100 && own.Mipmaps > 1);
+            cache.GetPlaced(other, 0.3f, out _);
+            cache.Get(ui, 0.5f);
+            var repeatedOwn = cache.GetPlaced(repeated, 0.5f, out _)!.Value;
+            for (var frame = 0; frame < 200 && cache.ScaledCount < 3; frame++)
+            {
+                Thread.Sleep(5);
+                cache.Prefetch(rendering);
+            }
+            Assert.Equal(3, cache.ScaledCount);
+            Assert.Equal(1, cache.AtlasCount);
+
+            var atlas = cache.GetPlaced(small, 0.5f, out place)!.Value;
+            var second = cache.GetPlaced(other, 0.3f, out var otherPlace)!.Value;
+            Assert.True(atlas.Id == second.Id && atlas.Id != own.Id, "both copies in one atlas");
+            Assert.NotEqual(place.Origin, otherPlace.Origin);
+            // The copy at half size: 50 of its texels for the picture's 100.
+            Assert.Equal(new System.Numerics.Vector2(0.5f, 0.5f), place.Scale);
+            Assert.True(otherPlace.Scale.X < 0.5f && otherPlace.Scale.X >= 0.3f, $"{otherPlace.Scale}");
+            // The UI's copy, asked for through Get, is a texture of its own standing in for the picture.
+            var uiCopy = cache.Get(ui, 0.5f)!.Value;
+            Assert.True(uiCopy.Id != atlas.Id && uiCopy.Width == 100, $"{uiCopy.Id} {uiCopy.Width}");
+            // Repeating pictures keep their own texture and levels.
+            Assert.Equal(repeatedOwn.Id, cache.GetPlaced(repeated, 0.5f, out var repeatedPlace)!.Value.Id);
+            Assert.Equal(TexelPlace.Own, repeatedPlace);
         }
         finally
         {
