@@ -100,6 +100,30 @@ public sealed class TextureCache : IDisposable
         return entry.Texture;
     }
 
+    /// <summary>
+    /// As <see cref="GetPlaced"/>, for a picture drawn at any scale: drawn at full size it is served
+    /// from an atlas too, by a copy of its own size. The UI's pictures are drawn one after another at
+    /// about their size, so from one atlas they go to the renderer as one draw.
+    /// </summary>
+    public Texture2D? GetPlacedAtAnyScale(Sprite? sprite, float screenPixelsPerTexel, out TexelPlace place)
+    {
+        place = TexelPlace.Own;
+        if (sprite == null) return null;
+        var small = screenPixelsPerTexel < MipmapBelowScale;
+        var entry = EntryOf(sprite, small);
+        if (entry == null) return null;
+        if (small && !entry.Mipmapped) AddMipmaps(entry);
+        if (entry.Repeat) return entry.Texture;
+        // Without mipmaps the picture is drawn from its own pixels, so its copy is one of its own size;
+        // too big for an atlas, that copy would only be a second texture like its own.
+        var copyScale = entry.Mipmapped ? screenPixelsPerTexel : 1f;
+        if (!entry.Mipmapped && !SpriteAtlas.Takes(entry.Texture.Width, entry.Texture.Height)) return entry.Texture;
+        if (copies.TryGetPlaced(entry.Path, copyScale, entry.Texture.Width, entry.Texture.Height, out var copy, out place)) return copy;
+        // A copy not in an atlas only stands in for mipmaps; the picture's own one level serves as well.
+        place = TexelPlace.Own;
+        return entry.Mipmapped ? Get(sprite, screenPixelsPerTexel) : entry.Texture;
+    }
+
     /// <summary>Whether no pixel of the sprite's texture lets anything through (false until it is loaded).</summary>
     public bool IsOpaque(Sprite? sprite) =>
         sprite?.NativeTexture is Slot slot && slot.Entry.Opacity is { FullyOpaque: true };

@@ -108,24 +108,19 @@ public sealed class RaylibUiPainter : IDisposable
         // A 9-slice keeps its corners at the canvas scale; other images are stretched to the rectangle.
         var scale = image.Type == ImageType.Sliced ? frame.ScaleY
             : MathF.Min(frame.Width / MathF.Max(1f, sprite.Rect.Z), frame.Height / MathF.Max(1f, sprite.Rect.W));
-        var texture = Textures.Get(sprite, scale);
-        if (texture is not Texture2D tex) return;
-
-        switch (image.Type)
+        var sliced = image.Type == ImageType.Sliced && sprite.Border != Vector4.Zero;
+        var radial = image.Type == ImageType.Filled && image.FillMethod == FillMethod.Radial360 && image.FillAmount < 1f;
+        if (sliced || radial)
         {
-            case ImageType.Sliced when sprite.Border != Vector4.Zero:
-                DrawSliced(tex, sprite, frame, tint);
-                break;
-            case ImageType.Filled when image.FillMethod == FillMethod.Radial360 && image.FillAmount < 1f:
-                DrawRadial(tex, sprite, image, Fitted(image, sprite, frame), frame, tint);
-                break;
-            case ImageType.Filled:
-                DrawPart(tex, sprite, frame, Fitted(image, sprite, frame), FillPart(image), tint);
-                break;
-            default:
-                DrawPart(tex, sprite, frame, Fitted(image, sprite, frame), new Vector4(0, 0, 1, 1), tint);
-                break;
+            if (Textures.Get(sprite, scale) is not Texture2D own) return;
+            if (sliced) DrawSliced(own, sprite, frame, tint);
+            else DrawRadial(own, sprite, image, Fitted(image, sprite, frame), frame, tint);
+            return;
         }
+        // Plain and filled pictures come from an atlas where they can: one after another they are one draw.
+        if (Textures.GetPlacedAtAnyScale(sprite, scale, out var place) is not Texture2D tex) return;
+        var part = image.Type == ImageType.Filled ? FillPart(image) : new Vector4(0, 0, 1, 1);
+        DrawPart(tex, place, sprite, frame, Fitted(image, sprite, frame), part, tint);
     }
 
     /// <summary>The part of the rectangle the sprite covers, in its pixel space (x, y top-left, width, height).</summary>
@@ -153,13 +148,20 @@ public sealed class RaylibUiPainter : IDisposable
         return image.FillOrigin == 1 ? new Vector4(1 - f, 0, 1, 1) : new Vector4(0, 0, f, 1);
     }
 
-    /// <summary>Draws a part of the sprite (fractions, v up) over the same part of the area (pixels, top-left).</summary>
-    private static void DrawPart(Texture2D tex, Sprite sprite, in UiDrawFrame frame, Vector4 area, Vector4 part, RColor tint)
+    /// <summary>
+    /// Draws a part of the sprite (fractions, v up) over the same part of the area (pixels, top-left);
+    /// <paramref name="place"/> says where the sprite's texture pixels lie in <paramref name="tex"/>.
+    /// </summary>
+    private static void DrawPart(Texture2D tex, TexelPlace place, Sprite sprite, in UiDrawFrame frame, Vector4 area, Vector4 part, RColor tint)
     {
         var u0 = part.X; var v0 = part.Y; var u1 = part.Z; var v1 = part.W;
         if (u1 <= u0 || v1 <= v0) return;
         var src = sprite.Rect;
-        var source = new Rectangle(src.X + u0 * src.Z, src.Y + (1 - v1) * src.W, (u1 - u0) * src.Z, (v1 - v0) * src.W);
+        var source = new Rectangle(
+            place.Origin.X + (src.X + u0 * src.Z) * place.Scale.X,
+            place.Origin.Y + (src.Y + (1 - v1) * src.W) * place.Scale.Y,
+            (u1 - u0) * src.Z * place.Scale.X,
+            (v1 - v0) * src.W * place.Scale.Y);
         var x0 = area.X + u0 * area.Z;
         var x1 = area.X + u1 * area.Z;
         var y0 = area.Y + (1 - v1) * area.W;

@@ -1,5 +1,7 @@
 using BumpyRoad.Platform.Desktop;
+using System.Numerics;
 using Raylib_cs;
+using RlColor = Raylib_cs.Color;
 using static BumpyRoad.Platform.Tests.TestImages;
 
 namespace BumpyRoad.Platform.Tests.Rendering;
@@ -101,6 +103,64 @@ public class ScaledCopiesWindowTests
             Assert.Equal(1, full.Mipmaps);
             Assert.NotEqual(copy.Id, full.Id);
             Assert.Equal(2, cache.ScaledCount);
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
+    [DisplayFact]
+    public void Pictures_drawn_at_full_size_come_from_one_atlas_once_their_copies_are_made_each_with_its_own_pixels()
+    {
+        var dir = Directory.CreateTempSubdirectory("bumpyroad-ui-atlas-").FullName;
+        var quadrants = WriteQuadrantImage(dir);
+        var band = WriteBandImage(dir);
+        var engine = new Engine(new EngineOptions { ContentRoot = EngineOptions.FindContentRoot(), RandomSeed = 1 });
+        engine.Log.EchoToConsole = false;
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.InitWindow(64, 64, "atlas at full size");
+        try
+        {
+            using var cache = new TextureCache(engine.Log);
+            var first = new Sprite("test/quadrants.png", 100, 100) { FullPath = quadrants };
+            var second = new Sprite("test/band.png", 100, 100) { FullPath = band };
+
+            // At first each picture is drawn from its own texture, as it was loaded.
+            var own = cache.GetPlacedAtAnyScale(first, 0.8f, out var ownPlace)!.Value;
+            Assert.Equal(TexelPlace.Own, ownPlace);
+            Assert.Equal(own.Id, cache.Get(first, 0.8f)!.Value.Id);
+            cache.GetPlacedAtAnyScale(second, 1f, out _);
+
+            Texture2D a = default, b = default;
+            TexelPlace pa = default, pb = default;
+            for (var i = 0; i < 400; i++)
+            {
+                cache.Prefetch(engine.Rendering);
+                a = cache.GetPlacedAtAnyScale(first, 0.8f, out pa)!.Value;
+                b = cache.GetPlacedAtAnyScale(second, 1f, out pb)!.Value;
+                if (a.Id == b.Id && pa != TexelPlace.Own && pb != TexelPlace.Own) break;
+                Thread.Sleep(5);
+            }
+            Assert.Equal(a.Id, b.Id);
+            Assert.NotEqual(pa.Origin, pb.Origin);
+            // Not drawn small, the picture keeps all its pixels: its copy is its own size.
+            Assert.Equal(Vector2.One, pa.Scale);
+
+            var atlas = Raylib.LoadImageFromTexture(a);
+            try
+            {
+                RlColor At(TexelPlace p, float x, float y) => Raylib.GetImageColor(atlas, (int)(p.Origin.X + x * p.Scale.X), (int)(p.Origin.Y + y * p.Scale.Y));
+                Assert.Equal(Green, At(pa, 25, 25));
+                Assert.Equal(Yellow, At(pa, 75, 25));
+                Assert.Equal(White, At(pa, 25, 75));
+                Assert.Equal(Magenta, At(pa, 75, 75));
+                // The band picture: see-through in its top rows, opaque below.
+                Assert.Equal(0, At(pb, 50, 5).A);
+                Assert.Equal(255, At(pb, 50, 90).A);
+            }
+            finally { Raylib.UnloadImage(atlas); }
         }
         finally
         {
