@@ -98,4 +98,43 @@ public class TextureCacheTests
             Directory.Delete(dir, recursive: true);
         }
     }
+
+    [DisplayFact]
+    public void A_copy_with_no_room_left_in_the_last_atlas_however_high_it_grows_starts_another()
+    {
+        var dir = Directory.CreateTempSubdirectory("bumpyroad-textures-").FullName;
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.InitWindow(64, 64, "texture cache test");
+        var cache = new TextureCache();
+        var engine = new Engine(new EngineOptions { ContentRoot = EngineOptions.FindContentRoot(), RandomSeed = 1 });
+        try
+        {
+            // 800x800 pictures drawn at 0.7: copies of ~566 texels a side, two of which fit no atlas side by side or one above the other.
+            var big = new List<Sprite>();
+            foreach (var (name, colour) in new[] { ("red.png", TestImages.Red), ("green.png", TestImages.Green), ("blue.png", TestImages.Blue) })
+            {
+                var path = Path.Combine(dir, name);
+                var image = Raylib.GenImageColor(800, 800, colour);
+                Assert.True(Raylib.ExportImage(image, path));
+                Raylib.UnloadImage(image);
+                big.Add(new Sprite("test/" + name, 800, 800) { FullPath = path });
+            }
+            foreach (var sprite in big) cache.GetPlaced(sprite, 0.7f, out _);
+            for (var frame = 0; frame < 400 && cache.ScaledCount < big.Count; frame++)
+            {
+                Thread.Sleep(5);
+                cache.Prefetch(engine.Rendering);
+            }
+            Assert.Equal(big.Count, cache.ScaledCount);
+            Assert.Equal(big.Count, cache.AtlasCount);
+            var ids = big.Select(s => cache.GetPlaced(s, 0.7f, out _)!.Value.Id).Distinct().Count();
+            Assert.Equal(big.Count, ids);
+        }
+        finally
+        {
+            cache.Dispose();
+            Raylib.CloseWindow();
+            Directory.Delete(dir, recursive: true);
+        }
+    }
 }
