@@ -85,10 +85,12 @@ public sealed class RaylibDrawBackend : IDrawBackend
         var scissorBottom = Math.Min((int)MathF.Round(top + ph), screenH - coveredBottom);
         var scissor = !fullScreen || coveredTop > 0 || coveredBottom > 0;
 
-        if (!fullScreen) Raylib.ClearBackground(RlColor.Black);
+        // A clear of the whole screen is a plain fill for a software renderer; one cut by the scissor
+        // is drawn as a quad, pixel by pixel. The rows under a banner are painted over anyway.
+        Raylib.ClearBackground(fullScreen ? ToRaylib(camera.BackgroundColor) : RlColor.Black);
         if (scissor) Raylib.BeginScissorMode((int)MathF.Round(px), scissorTop, (int)MathF.Round(pw), Math.Max(0, scissorBottom - scissorTop));
         // glClear honours the scissor box, so this clears only the camera's part of the screen.
-        Raylib.ClearBackground(ToRaylib(camera.BackgroundColor));
+        if (!fullScreen) Raylib.ClearBackground(ToRaylib(camera.BackgroundColor));
 
         var position = camera.Transform.Position;
         var size = camera.OrthographicSize > 1e-4f ? camera.OrthographicSize : 1e-4f;
