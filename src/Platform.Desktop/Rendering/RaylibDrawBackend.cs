@@ -56,7 +56,7 @@ public sealed class RaylibDrawBackend : IDrawBackend
         Ui.BeforeFrame();
         Raylib.BeginDrawing();
         var camera = engine.Rendering.MainCamera;
-        if (camera == null) Raylib.ClearBackground(RlColor.Black);
+        if (camera == null) ScreenClear.All(RlColor.Black);
         else DrawWorld(engine, camera);
 
         Ui.Paint(engine);
@@ -87,7 +87,7 @@ public sealed class RaylibDrawBackend : IDrawBackend
 
         // A clear of the whole screen is a plain fill for a software renderer; one cut by the scissor
         // is drawn as a quad, pixel by pixel. The rows under a banner are painted over anyway.
-        Raylib.ClearBackground(fullScreen ? ToRaylib(camera.BackgroundColor) : RlColor.Black);
+        ScreenClear.All(fullScreen ? ToRaylib(camera.BackgroundColor) : RlColor.Black);
         if (scissor) Raylib.BeginScissorMode((int)MathF.Round(px), scissorTop, (int)MathF.Round(pw), Math.Max(0, scissorBottom - scissorTop));
         // glClear honours the scissor box, so this clears only the camera's part of the screen.
         if (!fullScreen) Raylib.ClearBackground(ToRaylib(camera.BackgroundColor));
