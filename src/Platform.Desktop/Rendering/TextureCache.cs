@@ -87,25 +87,18 @@ public sealed class TextureCache : IDisposable
     /// lie in it (<paramref name="place"/>): as <see cref="Get"/>, but a resized copy goes into an
     /// atlas shared with the copies of other pictures.
     /// </summary>
-    public Texture2D? GetPlaced(Sprite? sprite, float screenPixelsPerTexel, out TexelPlace place)
-    {
-        place = TexelPlace.Own;
-        if (sprite == null) return null;
-        var small = screenPixelsPerTexel < MipmapBelowScale;
-        var entry = EntryOf(sprite, small);
-        if (entry == null) return null;
-        if (small && !entry.Mipmapped) AddMipmaps(entry);
-        if (!entry.Mipmapped || entry.Repeat) return entry.Texture;
-        if (copies.TryGetPlaced(entry.Path, screenPixelsPerTexel, entry.Texture.Width, entry.Texture.Height, out var copy, out place)) return copy;
-        return entry.Texture;
-    }
+    public Texture2D? GetPlaced(Sprite? sprite, float screenPixelsPerTexel, out TexelPlace place) =>
+        Placed(sprite, screenPixelsPerTexel, atFullSizeToo: false, out place);
 
     /// <summary>
     /// As <see cref="GetPlaced"/>, for a picture drawn at any scale: drawn at full size it is served
     /// from an atlas too, by a copy of its own size. The UI's pictures are drawn one after another at
     /// about their size, so from one atlas they go to the renderer as one draw.
     /// </summary>
-    public Texture2D? GetPlacedAtAnyScale(Sprite? sprite, float screenPixelsPerTexel, out TexelPlace place)
+    public Texture2D? GetPlacedAtAnyScale(Sprite? sprite, float screenPixelsPerTexel, out TexelPlace place) =>
+        Placed(sprite, screenPixelsPerTexel, atFullSizeToo: true, out place);
+
+    private Texture2D? Placed(Sprite? sprite, float screenPixelsPerTexel, bool atFullSizeToo, out TexelPlace place)
     {
         place = TexelPlace.Own;
         if (sprite == null) return null;
@@ -114,14 +107,15 @@ public sealed class TextureCache : IDisposable
         if (entry == null) return null;
         if (small && !entry.Mipmapped) AddMipmaps(entry);
         if (entry.Repeat) return entry.Texture;
-        // Without mipmaps the picture is drawn from its own pixels, so its copy is one of its own size;
-        // too big for an atlas, that copy would only be a second texture like its own.
-        var copyScale = entry.Mipmapped ? screenPixelsPerTexel : 1f;
-        if (!entry.Mipmapped && !SpriteAtlas.Takes(entry.Texture.Width, entry.Texture.Height)) return entry.Texture;
-        if (copies.TryGetPlaced(entry.Path, copyScale, entry.Texture.Width, entry.Texture.Height, out var copy, out place)) return copy;
-        // A copy not in an atlas only stands in for mipmaps; the picture's own one level serves as well.
+        int width = entry.Texture.Width, height = entry.Texture.Height;
+        if (entry.Mipmapped)
+            return copies.TryGetPlaced(entry.Path, screenPixelsPerTexel, width, height, out var copy, out place) ? copy : entry.Texture;
+        // Without mipmaps the picture is drawn from its own pixels, so its copy is one of its own size,
+        // worth having only in an atlas: elsewhere it would be a second texture like its own.
+        if (!atFullSizeToo || !SpriteAtlas.Takes(width, height)) return entry.Texture;
+        if (copies.TryGetPlaced(entry.Path, 1f, width, height, out var own, out place) && place != TexelPlace.Own) return own;
         place = TexelPlace.Own;
-        return entry.Mipmapped ? Get(sprite, screenPixelsPerTexel) : entry.Texture;
+        return entry.Texture;
     }
 
     /// <summary>Whether no pixel of the sprite's texture lets anything through (false until it is loaded).</summary>
