@@ -7,11 +7,6 @@ internal static unsafe class GlRenderer
 {
     private const uint GlRendererName = 0x1F01;
 
-    private static readonly string[] Libraries =
-    {
-        "libGL.so.1", "libGL.so", "opengl32.dll", "/System/Library/Frameworks/OpenGL.framework/OpenGL",
-    };
-
     // Names that Mesa, SwiftShader and Windows give their software renderers.
     private static readonly string[] SoftwareNames =
     {
@@ -21,14 +16,10 @@ internal static unsafe class GlRenderer
     /// <summary>The renderer's name for the current context, or null when it cannot be asked.</summary>
     public static string? Name()
     {
-        foreach (var library in Libraries)
-        {
-            if (!NativeLibrary.TryLoad(library, out var handle)) continue;
-            if (!NativeLibrary.TryGetExport(handle, "glGetString", out var export)) continue;
-            var text = ((delegate* unmanaged<uint, IntPtr>)export)(GlRendererName);
-            return text == IntPtr.Zero ? null : Marshal.PtrToStringUTF8(text);
-        }
-        return null;
+        var export = GlLibrary.Function("glGetString");
+        if (export == IntPtr.Zero) return null;
+        var text = ((delegate* unmanaged<uint, IntPtr>)export)(GlRendererName);
+        return text == IntPtr.Zero ? null : Marshal.PtrToStringUTF8(text);
     }
 
     public static bool IsSoftware(string? name)

@@ -1,4 +1,3 @@
-using System.Runtime.InteropServices;
 
 namespace BumpyRoad.Platform.Desktop;
 
@@ -12,7 +11,6 @@ internal static unsafe class GlTextureCalls
     public const int Texture2D = 0x0DE1, Rgba = 0x1908, UnsignedByte = 0x1401, Rgba8 = 0x8058;
     public const int TextureBaseLevel = 0x813C, TextureMaxLevel = 0x813D;
 
-    private static readonly string[] Libraries = { "libGL.so.1", "libGL.so", "opengl32.dll", "/System/Library/Frameworks/OpenGL.framework/OpenGL" };
     private static delegate* unmanaged<int, int*, void> genTextures;
     private static delegate* unmanaged<int, int, int, int, int, void> texStorage2D;
     private static delegate* unmanaged<int, int, int, int, int, int, int, int, void*, void> texSubImage2D;
@@ -34,40 +32,19 @@ internal static unsafe class GlTextureCalls
         {
             if (looked) return found;
             looked = true;
-            foreach (var library in Libraries)
-            {
-                if (!NativeLibrary.TryLoad(library, out var handle)) continue;
-                if (!NativeLibrary.TryGetExport(handle, "glGenTextures", out var generate) ||
-                    !TryGetFunction(handle, "glTexStorage2D", out var storage) ||
-                    !NativeLibrary.TryGetExport(handle, "glTexSubImage2D", out var subImage) ||
-                    !NativeLibrary.TryGetExport(handle, "glTexParameteri", out var parameter)) continue;
-                genTextures = (delegate* unmanaged<int, int*, void>)generate;
-                texStorage2D = (delegate* unmanaged<int, int, int, int, int, void>)storage;
-                texSubImage2D = (delegate* unmanaged<int, int, int, int, int, int, int, int, void*, void>)subImage;
-                texParameteri = (delegate* unmanaged<int, int, int, void>)parameter;
-                if (TryGetFunction(handle, "glCopyImageSubData", out var copy))
-                    copyImageSubData = (delegate* unmanaged<uint, int, int, int, int, int, uint, int, int, int, int, int, int, int, int, void>)copy;
-                found = true;
-                break;
-            }
+            var generate = GlLibrary.Function("glGenTextures");
+            var storage = GlLibrary.Function("glTexStorage2D");
+            var subImage = GlLibrary.Function("glTexSubImage2D");
+            var parameter = GlLibrary.Function("glTexParameteri");
+            if (generate == IntPtr.Zero || storage == IntPtr.Zero || subImage == IntPtr.Zero || parameter == IntPtr.Zero) return false;
+            genTextures = (delegate* unmanaged<int, int*, void>)generate;
+            texStorage2D = (delegate* unmanaged<int, int, int, int, int, void>)storage;
+            texSubImage2D = (delegate* unmanaged<int, int, int, int, int, int, int, int, void*, void>)subImage;
+            texParameteri = (delegate* unmanaged<int, int, int, void>)parameter;
+            copyImageSubData = (delegate* unmanaged<uint, int, int, int, int, int, uint, int, int, int, int, int, int, int, int, void>)GlLibrary.Function("glCopyImageSubData");
+            found = true;
             return found;
         }
-    }
-
-    // Functions past GL 1.1 are exported by some libraries and only handed out by the context's
-    // loader in others (Windows).
-    private static bool TryGetFunction(IntPtr library, string name, out IntPtr function)
-    {
-        if (NativeLibrary.TryGetExport(library, name, out function)) return true;
-        function = IntPtr.Zero;
-        var bytes = System.Text.Encoding.ASCII.GetBytes(name + "\0");
-        foreach (var loader in new[] { "wglGetProcAddress", "glXGetProcAddressARB" })
-        {
-            if (!NativeLibrary.TryGetExport(library, loader, out var get)) continue;
-            fixed (byte* text = bytes) function = ((delegate* unmanaged<byte*, IntPtr>)get)(text);
-            if (function != IntPtr.Zero) return true;
-        }
-        return false;
     }
 
     /// <summary>

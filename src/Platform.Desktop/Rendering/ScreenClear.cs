@@ -1,4 +1,3 @@
-using System.Runtime.InteropServices;
 using Raylib_cs;
 using RlColor = Raylib_cs.Color;
 
@@ -13,7 +12,6 @@ namespace BumpyRoad.Platform.Desktop;
 internal static unsafe class ScreenClear
 {
     private const uint ColourBit = 0x4000, DepthBit = 0x100, StencilBit = 0x400;
-    private static readonly string[] Libraries = { "libGL.so.1", "libGL.so", "opengl32.dll", "/System/Library/Frameworks/OpenGL.framework/OpenGL" };
     private static delegate* unmanaged<uint, void> clear;
     private static bool looked;
 
@@ -22,12 +20,7 @@ internal static unsafe class ScreenClear
         if (!looked)
         {
             looked = true;
-            foreach (var library in Libraries)
-            {
-                if (!NativeLibrary.TryLoad(library, out var handle) || !NativeLibrary.TryGetExport(handle, "glClear", out var export)) continue;
-                clear = (delegate* unmanaged<uint, void>)export;
-                break;
-            }
+            clear = (delegate* unmanaged<uint, void>)GlLibrary.Function("glClear");
         }
         if (clear == null)
         {

@@ -1,4 +1,3 @@
-using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace BumpyRoad.Platform.Desktop;
@@ -12,7 +11,6 @@ internal static unsafe class AlphaAtlas
 {
     private const int GlTexture2D = 0x0DE1, GlTextureSwizzleRgba = 0x8E46, GlOne = 1, GlRed = 0x1903;
 
-    private static readonly string[] Libraries = { "libGL.so.1", "libGL.so", "opengl32.dll", "/System/Library/Frameworks/OpenGL.framework/OpenGL" };
     private static delegate* unmanaged<int, int, int*, void> texParameteriv;
     private static bool looked;
 
@@ -76,13 +74,7 @@ internal static unsafe class AlphaAtlas
     {
         if (looked) return texParameteriv != null;
         looked = true;
-        foreach (var library in Libraries)
-        {
-            if (!NativeLibrary.TryLoad(library, out var handle)) continue;
-            if (!NativeLibrary.TryGetExport(handle, "glTexParameteriv", out var export)) continue;
-            texParameteriv = (delegate* unmanaged<int, int, int*, void>)export;
-            return true;
-        }
-        return false;
+        texParameteriv = (delegate* unmanaged<int, int, int*, void>)GlLibrary.Function("glTexParameteriv");
+        return texParameteriv != null;
     }
 }
