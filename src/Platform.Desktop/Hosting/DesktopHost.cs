@@ -52,6 +52,7 @@ public static class DesktopHost
             if (backend.Ads.Ads != null) backend.Ads.Ads.ScreenHeightPixels = Raylib.GetScreenHeight();
             engine.DrawBackend = backend;
             exitCode = Loop(engine, backend, options, vsync);
+            backend.Presenter.ShowPending();
         }
         catch (Exception e)
         {
@@ -85,10 +86,14 @@ public static class DesktopHost
         var window = new WindowState(options.VSync, vsync);
         var heap = new HeapCompaction();
         var timing = limit is int frameLimit ? new FrameTiming(options.WarmupFrames, frameLimit - options.WarmupFrames) : null;
+        // Frame to frame, as the player sees it (raylib's own figure is kept only when it ends the frame itself).
+        var previousStart = 0L;
 
         while (!Raylib.WindowShouldClose() && !engine.QuitRequested)
         {
             window.Follow(engine.Display);
+            // Without vsync, a frame is shown while the next one is updated; the first of a run is shown at once.
+            backend.Presenter.PresentLater = firstFrameReported && !window.VSync;
 
             // Without a window manager a window may never get focus; only a loss of focus counts.
             var focused = Raylib.IsWindowFocused();
@@ -106,8 +111,10 @@ public static class DesktopHost
             if (last && screenshot != null) backend.CapturePath = screenshot;
 
             options.BeforeFrame?.Invoke(frames);
-            var dt = options.FixedFrameTime ?? Math.Min(Raylib.GetFrameTime(), MaxFrameTime);
             var started = Stopwatch.GetTimestamp();
+            var measured = previousStart == 0 ? 0f : (float)Stopwatch.GetElapsedTime(previousStart, started).TotalSeconds;
+            previousStart = started;
+            var dt = options.FixedFrameTime ?? Math.Min(measured, MaxFrameTime);
             var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
             var scenesBefore = engine.ScenesLoaded;
             engine.Frame(dt);
@@ -131,6 +138,7 @@ public static class DesktopHost
 
             if (last)
             {
+                backend.Presenter.ShowPending();
                 timing?.Report();
                 if (screenshot == null) return 0;
                 if (backend.CaptureSucceeded)

@@ -19,6 +19,9 @@ internal sealed class WindowState
         vsync = opened;
     }
 
+    /// <summary>Whether the window waits for the display's refresh now.</summary>
+    public bool VSync => vsync;
+
     public void Follow(DisplaySettings display)
     {
         var wantVSync = fixedVSync ?? display.VSync;

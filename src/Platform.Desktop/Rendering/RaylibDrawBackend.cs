@@ -47,12 +47,16 @@ public sealed class RaylibDrawBackend : IDrawBackend
     /// <summary>Frames drawn so far.</summary>
     public long FramesDrawn { get; private set; }
 
+    /// <summary>How a drawn frame reaches the screen: at once, or at the start of the next frame.</summary>
+    public FramePresenter Presenter { get; } = new();
+
     /// <summary>Renderers drawn in the last frame.</summary>
     public int LastDrawCount => visible.Count;
 
     public void DrawFrame(Engine engine)
     {
         this.engine = engine;
+        Presenter.ShowPending();
         Ui.BeforeFrame();
         Raylib.BeginDrawing();
         var camera = engine.Rendering.MainCamera;
@@ -64,7 +68,7 @@ public sealed class RaylibDrawBackend : IDrawBackend
         Notices.Paint(engine);
 
         if (CapturePath != null) Capture(CapturePath);
-        Raylib.EndDrawing();
+        Presenter.EndFrame();
         FramesDrawn++;
     }
 
@@ -539,7 +543,7 @@ public sealed class RaylibDrawBackend : IDrawBackend
 
     private void Capture(string path)
     {
-        // Read the back buffer before EndDrawing swaps it away; flush raylib's batch first.
+        // Read the back buffer before the frame is shown; flush raylib's batch first.
         Rlgl.DrawRenderBatchActive();
         var image = Raylib.LoadImageFromScreen();
         try
