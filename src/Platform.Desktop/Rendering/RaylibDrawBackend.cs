@@ -435,9 +435,11 @@ public sealed class RaylibDrawBackend : IDrawBackend
             var start = chunk * MeshDrawCache.Size;
             var end = Math.Min(triangleCount, start + MeshDrawCache.Size);
             Rlgl.CheckRenderBatchLimit(4 * (end - start));
-            // Each triangle goes in as a quad with its last corner twice: raylib keeps every draw in
-            // one quad-aligned stream, and a triangle-mode draw after another one came out with its
-            // vertices shifted when tried.
+            // raylib keeps every draw in one quad-aligned stream (a triangle-mode draw after another
+            // one came out with its vertices shifted when tried), and a quad is drawn as its corners
+            // 0-1-2 and 0-2-3. Two triangles in a row that share an edge go in as one quad with that
+            // edge as its 0-2 diagonal, which is the same two triangles; any other triangle goes in
+            // as a quad with its last corner twice. A ground strip is half the vertices so.
             Rlgl.Begin((int)DrawMode.Quads);
             Rlgl.SetTexture(textureId);
             if (colors == null) Rlgl.Color4ub(solid.R, solid.G, solid.B, solid.A);
@@ -445,10 +447,12 @@ public sealed class RaylibDrawBackend : IDrawBackend
             {
                 int a = triangles[3 * tri], b = triangles[3 * tri + 1], c = triangles[3 * tri + 2];
                 if ((uint)a >= (uint)vertices.Length || (uint)b >= (uint)vertices.Length || (uint)c >= (uint)vertices.Length) continue;
-                MeshVertex(m, vertices, uv, colors, tint, a, uScale, uOffset, vScale, vOffset, z);
-                MeshVertex(m, vertices, uv, colors, tint, b, uScale, uOffset, vScale, vOffset, z);
-                MeshVertex(m, vertices, uv, colors, tint, c, uScale, uOffset, vScale, vOffset, z);
-                MeshVertex(m, vertices, uv, colors, tint, c, uScale, uOffset, vScale, vOffset, z);
+                int q0 = a, q1 = b, q2 = c, q3 = c;
+                if (tri + 1 < end && MeshQuads.TryPair(triangles, tri + 1, vertices.Length, a, b, c, out q0, out q1, out q2, out q3)) tri++;
+                MeshVertex(m, vertices, uv, colors, tint, q0, uScale, uOffset, vScale, vOffset, z);
+                MeshVertex(m, vertices, uv, colors, tint, q1, uScale, uOffset, vScale, vOffset, z);
+                MeshVertex(m, vertices, uv, colors, tint, q2, uScale, uOffset, vScale, vOffset, z);
+                MeshVertex(m, vertices, uv, colors, tint, q3, uScale, uOffset, vScale, vOffset, z);
             }
             Rlgl.End();
         }
