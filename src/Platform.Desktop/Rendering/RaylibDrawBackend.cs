@@ -56,10 +56,13 @@ public sealed class RaylibDrawBackend : IDrawBackend
     public void DrawFrame(Engine engine)
     {
         this.engine = engine;
+        // What needs no GPU is worked out while the frame before may still be filled in.
+        var camera = engine.Rendering.MainCamera;
+        if (camera != null) engine.Rendering.VisibleRenderers(visible);
+        Ui.Prepare(engine);
         Presenter.ShowPending();
         Ui.BeforeFrame();
         Raylib.BeginDrawing();
-        var camera = engine.Rendering.MainCamera;
         if (camera == null) ScreenClear.All(RlColor.Black);
         else DrawWorld(engine, camera);
 
@@ -111,7 +114,6 @@ public sealed class RaylibDrawBackend : IDrawBackend
         // Mirrored objects (negative scale) turn their triangles round; draw both faces.
         Rlgl.DisableBackfaceCulling();
 
-        engine.Rendering.VisibleRenderers(visible);
         DrawOpaqueParts();
         DrawSeeThroughParts();
 

@@ -16,6 +16,8 @@ public sealed class RaylibUiPainter : IDisposable
     private FontCache? fonts;
     private TextPainter? text;
     private bool scissorOn;
+    // Whether this frame's layout was built ahead by Prepare.
+    private bool prepared;
     private int scissorX, scissorY, scissorW, scissorH;
 
     public RaylibUiPainter(TextureCache textures) => Textures = textures;
@@ -31,13 +33,21 @@ public sealed class RaylibUiPainter : IDisposable
     /// <summary>Called before BeginDrawing: finishes the text pictures drawn in the frame before.</summary>
     public void BeforeFrame() => text?.BeforeFrame();
 
+    /// <summary>Lays the UI out for this frame's <see cref="Paint"/> ahead of it (it needs no GPU).</summary>
+    public void Prepare(Engine engine)
+    {
+        engine.Ui.BuildLayout();
+        prepared = true;
+    }
+
     /// <summary>Called between BeginDrawing and EndDrawing, after the world.</summary>
     public void Paint(Engine engine)
     {
         fonts ??= new FontCache(engine.Log);
         text ??= new TextPainter(fonts);
         var ui = engine.Ui;
-        ui.BuildLayout();
+        if (!prepared) ui.BuildLayout();
+        prepared = false;
         var scale = ui.ScaleFactor;
         var screenHeight = ui.ScreenSize.Y;
         var nodes = ui.Nodes;
