@@ -67,6 +67,7 @@ public static class DesktopHost
             backend.Ui.Dispose();
             backend.Ads.Dispose();
             backend.Notices.Dispose();
+            backend.Replay.Dispose();
             backend.Flat.Dispose();
             textures.Dispose();
             Raylib.CloseWindow();

@@ -24,12 +24,19 @@ public sealed class FlatShader : IDisposable
     /// <summary>Starts drawing with the colour-only shader (built on first use).</summary>
     public void Begin()
     {
+        if (TryGet(out var built)) Raylib.BeginShaderMode(built);
+    }
+
+    /// <summary>The colour-only shader (built on first use); false where it cannot be built.</summary>
+    public bool TryGet(out Shader built)
+    {
         if (!tried)
         {
             tried = true;
             shader = Raylib.LoadShaderFromMemory(null, Fragment);
         }
-        if (Usable) Raylib.BeginShaderMode(shader);
+        built = shader;
+        return Usable;
     }
 
     public void End()

@@ -16,6 +16,9 @@ public sealed class RaylibDrawBackend : IDrawBackend
     private const int MaxTilesPerSprite = 4096;
 
     private readonly List<Renderer> visible = new();
+    // The world's quads of the frame being drawn, worked out before it starts (see DrawFrame).
+    private readonly QuadList quads = new();
+
     private readonly HashSet<Renderer> failed = new();
     // Held weakly: a mesh of an unloaded scene takes its cache with it.
     private readonly System.Runtime.CompilerServices.ConditionalWeakTable<Mesh, MeshDrawCache> meshCaches = new();
@@ -23,6 +26,9 @@ public sealed class RaylibDrawBackend : IDrawBackend
     private float zoom = 1f;
     private Vector2 viewMin, viewMax;
     private Engine? engine;
+    private bool replayFailed;
+    // The pass whose quads are being written.
+    private QuadPass pass;
 
     public RaylibDrawBackend(TextureCache textures)
     {
@@ -37,6 +43,9 @@ public sealed class RaylibDrawBackend : IDrawBackend
     public RaylibAdPainter Ads { get; }
     public RaylibNoticePainter Notices { get; }
     public FlatShader Flat { get; } = new();
+
+    /// <summary>The GPU side of the world's quads.</summary>
+    public QuadReplay Replay { get; } = new();
 
     /// <summary>When set, the next frame is written to this PNG (absolute path) before it is shown.</summary>
     public string? CapturePath { get; set; }
@@ -56,9 +65,15 @@ public sealed class RaylibDrawBackend : IDrawBackend
     public void DrawFrame(Engine engine)
     {
         this.engine = engine;
-        // What needs no GPU is worked out while the frame before may still be filled in.
+        // What needs no GPU is worked out while the frame before may still be filled in: which
+        // renderers show, the world's quads, the UI's layout.
         var camera = engine.Rendering.MainCamera;
-        if (camera != null) engine.Rendering.VisibleRenderers(visible);
+        if (camera != null)
+        {
+            engine.Rendering.VisibleRenderers(visible);
+            SetView(camera);
+            WriteQuads();
+        }
         Ui.Prepare(engine);
         Presenter.ShowPending();
         Ui.BeforeFrame();
@@ -77,14 +92,9 @@ public sealed class RaylibDrawBackend : IDrawBackend
 
     private void DrawWorld(Engine engine, Camera camera)
     {
-        var screenW = Raylib.GetScreenWidth();
         var screenH = Raylib.GetScreenHeight();
         var rect = camera.ViewportRect;
-        // Viewport rectangles are bottom-up; raylib's scissor and offsets are top-down.
-        var px = rect.X * screenW;
-        var pw = rect.Z * screenW;
-        var ph = rect.W * screenH;
-        var top = screenH - (rect.Y * screenH + ph);
+        float px = viewportX, pw = viewportWidth, ph = viewportHeight, top = viewportTop;
         var fullScreen = rect.X <= 0 && rect.Y <= 0 && rect.Z >= 1 && rect.W >= 1;
         // Rows an advert banner paints over are left out: drawn there, the world would only be hidden.
         Ads.CoveredRows(screenH, out var coveredTop, out var coveredBottom);
@@ -99,59 +109,64 @@ public sealed class RaylibDrawBackend : IDrawBackend
         // glClear honours the scissor box, so this clears only the camera's part of the screen.
         if (!fullScreen) Raylib.ClearBackground(ToRaylib(camera.BackgroundColor));
 
+        Raylib.BeginMode2D(camera2D);
+        // Mirrored objects (negative scale) turn their triangles round; draw both faces.
+        Rlgl.DisableBackfaceCulling();
+        if (!Replay.Draw(quads, Flat) && !replayFailed)
+        {
+            replayFailed = true;
+            engine.Log.Error("The world cannot be drawn: this GL has no vertex arrays");
+        }
+        Raylib.EndMode2D();
+        Rlgl.EnableBackfaceCulling();
+        if (scissor) Raylib.EndScissorMode();
+    }
+
+    // The camera's place on the screen and in the world, for this frame.
+    private Camera2D camera2D;
+    private float viewportX, viewportTop, viewportWidth, viewportHeight;
+
+    private void SetView(Camera camera)
+    {
+        var screenW = Raylib.GetScreenWidth();
+        var screenH = Raylib.GetScreenHeight();
+        var rect = camera.ViewportRect;
+        // Viewport rectangles are bottom-up; raylib's scissor and offsets are top-down.
+        viewportX = rect.X * screenW;
+        viewportWidth = rect.Z * screenW;
+        viewportHeight = rect.W * screenH;
+        viewportTop = screenH - (rect.Y * screenH + viewportHeight);
         var position = camera.Transform.Position;
         var size = camera.OrthographicSize > 1e-4f ? camera.OrthographicSize : 1e-4f;
-        var camera2D = new Camera2D(
-            new Vector2(px + pw * 0.5f, top + ph * 0.5f),
+        camera2D = new Camera2D(
+            new Vector2(viewportX + viewportWidth * 0.5f, viewportTop + viewportHeight * 0.5f),
             new Vector2(position.X, -position.Y),
             0f,
-            ph / (2f * size));
+            viewportHeight / (2f * size));
         zoom = camera2D.Zoom;
         var view = camera.ViewBounds;
         viewMin = new Vector2(view.Min.X, view.Min.Y);
         viewMax = new Vector2(view.Max.X, view.Max.Y);
-        Raylib.BeginMode2D(camera2D);
-        // Mirrored objects (negative scale) turn their triangles round; draw both faces.
-        Rlgl.DisableBackfaceCulling();
-
-        DrawOpaqueParts();
-        DrawSeeThroughParts();
-
-        Raylib.EndMode2D();
-        Rlgl.EnableBackfaceCulling();
-        if (scissor) Raylib.EndScissorMode();
     }
 
     // The world is drawn in two passes over the depth buffer, each renderer at a depth of its own
     // in drawing order. First the opaque parts, nearest first, writing depth and not blending; then
     // everything else, back to front, blended and tested against them. What an opaque part hides
     // is never shaded: on a software renderer, most of the sky behind the sea and the ground.
-
-    private void DrawOpaqueParts()
+    private void WriteQuads()
     {
-        Rlgl.EnableDepthTest();
-        Rlgl.EnableDepthMask();
-        Rlgl.DisableColorBlend();
-        for (var i = visible.Count - 1; i >= 0; i--) Draw(visible[i], DepthOf(i), Pass.Opaque);
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableColorBlend();
-    }
-
-    private void DrawSeeThroughParts()
-    {
-        Rlgl.DisableDepthMask();
-        for (var i = 0; i < visible.Count; i++) Draw(visible[i], DepthOf(i), Pass.SeeThrough);
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableDepthMask();
-        Rlgl.DisableDepthTest();
+        quads.Clear();
+        pass = QuadPass.Opaque;
+        for (var i = visible.Count - 1; i >= 0; i--) Draw(visible[i], DepthOf(i), QuadPass.Opaque);
+        pass = QuadPass.SeeThrough;
+        for (var i = 0; i < visible.Count; i++) Draw(visible[i], DepthOf(i), QuadPass.SeeThrough);
     }
 
     // Eye-space depth of the i-th renderer: later ones are nearer, all inside the view's 0..1 range.
     private float DepthOf(int i) => -1f + (i + 1f) / (visible.Count + 1f);
 
-    private enum Pass { Opaque, SeeThrough }
-
-    private void Draw(Renderer r, float z, Pass pass)
+    
+    private void Draw(Renderer r, float z, QuadPass pass)
     {
         try
         {
@@ -160,22 +175,23 @@ public sealed class RaylibDrawBackend : IDrawBackend
                 case SpriteRenderer s: DrawSprite(s, z, pass); break;
                 case MeshRenderer m: DrawMesh(m, z, pass); break;
                 case GradientRenderer g:
-                    if ((pass == Pass.Opaque) == IsOpaque(g)) DrawGradient(g, z);
+                    if ((pass == QuadPass.Opaque) == IsOpaque(g)) DrawGradient(g, z);
                     break;
                 case ParticleSystem p:
-                    if (pass == Pass.SeeThrough) DrawParticles(p, z);
+                    if (pass == QuadPass.SeeThrough) DrawParticles(p, z);
                     break;
             }
         }
         catch (Exception e)
         {
+            quads.DropUnfinished();
             if (failed.Add(r)) engine!.Log.Exception(e, $"drawing {r}");
         }
     }
 
     // ---- sprites ----
 
-    private void DrawSprite(SpriteRenderer r, float z, Pass pass)
+    private void DrawSprite(SpriteRenderer r, float z, QuadPass pass)
     {
         var sprite = r.Sprite!;
         var m = r.Transform.WorldMatrix;
@@ -191,7 +207,7 @@ public sealed class RaylibDrawBackend : IDrawBackend
         var opaqueTint = r.Color.A >= 1f;
         if (r.DrawMode == SpriteDrawMode.Tiled)
         {
-            if ((pass == Pass.Opaque) == (opaqueTint && Textures.IsOpaque(sprite))) DrawTiled(r, sprite, texture.Value, z);
+            if ((pass == QuadPass.Opaque) == (opaqueTint && Textures.IsOpaque(sprite))) DrawTiled(r, sprite, texture.Value, z);
             return;
         }
 
@@ -204,7 +220,7 @@ public sealed class RaylibDrawBackend : IDrawBackend
             bandBottom = bottom;
         }
         var rectBottom = rect.Y + rect.W;
-        if (pass == Pass.Opaque)
+        if (pass == QuadPass.Opaque)
         {
             if (bandBottom > bandTop) DrawSpritePart(r, sprite, texture.Value, place, m, bandTop, bandBottom, rect.X, rect.X + rect.Z, z);
             return;
@@ -251,7 +267,7 @@ public sealed class RaylibDrawBackend : IDrawBackend
     }
 
     /// <summary>The sprite's picture rows [<paramref name="rowTop"/>, <paramref name="rowBottom"/>) and columns [<paramref name="columnLeft"/>, <paramref name="columnRight"/>) (its texture's pixels, at <paramref name="place"/> in <paramref name="texture"/>) as one quad.</summary>
-    private static void DrawSpritePart(SpriteRenderer r, Sprite sprite, Texture2D texture, TexelPlace place, Matrix3x2 m, float rowTop, float rowBottom,
+    private void DrawSpritePart(SpriteRenderer r, Sprite sprite, Texture2D texture, TexelPlace place, Matrix3x2 m, float rowTop, float rowBottom,
         float columnLeft, float columnRight, float z)
     {
         var rect = sprite.Rect;
@@ -273,19 +289,14 @@ public sealed class RaylibDrawBackend : IDrawBackend
         var v1 = (place.Origin.Y + rowBottom * place.Scale.Y) / texH;
         var color = ToRaylib(r.Color);
 
-        Rlgl.CheckRenderBatchLimit(4);
-        Rlgl.Begin((int)DrawMode.Quads);
-        Rlgl.SetTexture(texture.Id);
-        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
-        Corner(m, signX * x0, signY * y0, u0, v0, z);
-        Corner(m, signX * x0, signY * y1, u0, v1, z);
-        Corner(m, signX * x1, signY * y1, u1, v1, z);
-        Corner(m, signX * x1, signY * y0, u1, v0, z);
-        Rlgl.End();
-        Rlgl.SetTexture(0);
+        quads.Use(texture.Id, false, pass);
+        Corner(m, signX * x0, signY * y0, u0, v0, z, color);
+        Corner(m, signX * x0, signY * y1, u0, v1, z, color);
+        Corner(m, signX * x1, signY * y1, u1, v1, z, color);
+        Corner(m, signX * x1, signY * y0, u1, v0, z, color);
     }
 
-    private static void DrawTiled(SpriteRenderer r, Sprite sprite, Texture2D texture, float z)
+    private void DrawTiled(SpriteRenderer r, Sprite sprite, Texture2D texture, float z)
     {
         var area = r.DrawSize;
         var tile = sprite.WorldSize;
@@ -309,37 +320,30 @@ public sealed class RaylibDrawBackend : IDrawBackend
 
         var u0 = rect.X / texW;
         var vBottom = (rect.Y + rect.W) / texH;
+        quads.Use(texture.Id, false, pass);
         for (var iy = 0; iy < rows; iy++)
         {
             var y0 = minY + iy * tile.Y;
             var y1 = MathF.Min(y0 + tile.Y, maxY);
             // A cut tile keeps the sprite's bottom and loses its top (and its right side for x).
             var vTop = (rect.Y + rect.W - (y1 - y0) / tile.Y * rect.W) / texH;
-            Rlgl.CheckRenderBatchLimit(4 * columns);
-            Rlgl.Begin((int)DrawMode.Quads);
-            // After Begin: a change of mode resets the batch's texture to the default one.
-            Rlgl.SetTexture(texture.Id);
-            Rlgl.Color4ub(color.R, color.G, color.B, color.A);
             for (var ix = 0; ix < columns; ix++)
             {
                 var x0 = minX + ix * tile.X;
                 var x1 = MathF.Min(x0 + tile.X, maxX);
                 var u1 = (rect.X + (x1 - x0) / tile.X * rect.Z) / texW;
-                Corner(m, signX * x0, signY * y1, u0, vTop, z);
-                Corner(m, signX * x0, signY * y0, u0, vBottom, z);
-                Corner(m, signX * x1, signY * y0, u1, vBottom, z);
-                Corner(m, signX * x1, signY * y1, u1, vTop, z);
+                Corner(m, signX * x0, signY * y1, u0, vTop, z, color);
+                Corner(m, signX * x0, signY * y0, u0, vBottom, z, color);
+                Corner(m, signX * x1, signY * y0, u1, vBottom, z, color);
+                Corner(m, signX * x1, signY * y1, u1, vTop, z, color);
             }
-            Rlgl.End();
         }
-        Rlgl.SetTexture(0);
     }
 
-    private static void Corner(Matrix3x2 m, float x, float y, float u, float v, float z)
+    private void Corner(Matrix3x2 m, float x, float y, float u, float v, float z, RlColor color)
     {
         var p = Vector2.Transform(new Vector2(x, y), m);
-        Rlgl.TexCoord2f(u, v);
-        Rlgl.Vertex3f(p.X, -p.Y, z);
+        quads.Corner(p.X, -p.Y, z, u, v, color);
     }
 
     // ---- gradients ----
@@ -360,11 +364,7 @@ public sealed class RaylibDrawBackend : IDrawBackend
         var tint = r.Color;
         var height = max.Y - min.Y;
         // Above the first stop and below the last the end colours hold, as in a drawn gradient.
-        var count = colors.Length + 1;
-        Flat.Begin();
-        Rlgl.CheckRenderBatchLimit(4 * count);
-        Rlgl.Begin((int)DrawMode.Quads);
-        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
+        quads.Use(Rlgl.GetTextureIdDefault(), true, pass);
         var upperY = max.Y;
         var upper = ToRaylib(colors[0] * tint);
         for (var i = 0; i <= colors.Length; i++)
@@ -381,22 +381,13 @@ public sealed class RaylibDrawBackend : IDrawBackend
             upperY = Math.Min(upperY, lowerY);
             upper = lower;
         }
-        Rlgl.End();
-        Rlgl.SetTexture(0);
-        Flat.End();
     }
 
-    private static void GradientCorner(Matrix3x2 m, float x, float y, RlColor c, float z)
-    {
-        var p = Vector2.Transform(new Vector2(x, y), m);
-        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
-        Rlgl.TexCoord2f(0f, 0f);
-        Rlgl.Vertex3f(p.X, -p.Y, z);
-    }
+    private void GradientCorner(Matrix3x2 m, float x, float y, RlColor c, float z) => Corner(m, x, y, 0f, 0f, z, c);
 
     // ---- meshes ----
 
-    private void DrawMesh(MeshRenderer r, float z, Pass pass)
+    private void DrawMesh(MeshRenderer r, float z, QuadPass pass)
     {
         var mesh = r.Mesh!;
         var vertices = mesh.Vertices;
@@ -410,7 +401,7 @@ public sealed class RaylibDrawBackend : IDrawBackend
         var texture = r.Texture == null ? null : Textures.Get(r.Texture, ScreenPixelsPerTexel(cache, m));
         if (r.Texture != null && texture == null) return;
         var opaque = tint.A >= 1f && cache.ColorsOpaque && (r.Texture == null || Textures.IsOpaque(r.Texture));
-        if ((pass == Pass.Opaque) != opaque) return;
+        if ((pass == QuadPass.Opaque) != opaque) return;
         uint textureId;
         float uScale = 1, uOffset = 0, vScale = 1, vOffset = 0;
         if (texture is Texture2D t)
@@ -430,36 +421,28 @@ public sealed class RaylibDrawBackend : IDrawBackend
 
         var triangleCount = triangles.Length / 3;
         var solid = ToRaylib(tint);
-        if (texture == null) Flat.Begin();
+        quads.Use(textureId, texture == null, pass);
         for (var chunk = 0; chunk < cache.Count; chunk++)
         {
             if (!cache.Overlaps(chunk, m, viewMin, viewMax)) continue;
             var start = chunk * MeshDrawCache.Size;
             var end = Math.Min(triangleCount, start + MeshDrawCache.Size);
-            Rlgl.CheckRenderBatchLimit(4 * (end - start));
-            // raylib keeps every draw in one quad-aligned stream (a triangle-mode draw after another
-            // one came out with its vertices shifted when tried), and a quad is drawn as its corners
-            // 0-1-2 and 0-2-3. Two triangles in a row that share an edge go in as one quad with that
-            // edge as its 0-2 diagonal, which is the same two triangles; any other triangle goes in
-            // as a quad with its last corner twice. A ground strip is half the vertices so.
-            Rlgl.Begin((int)DrawMode.Quads);
-            Rlgl.SetTexture(textureId);
-            if (colors == null) Rlgl.Color4ub(solid.R, solid.G, solid.B, solid.A);
+            // A quad is drawn as its corners 0-1-2 and 0-2-3. Two triangles in a row that share an
+            // edge go in as one quad with that edge as its 0-2 diagonal, which is the same two
+            // triangles; any other triangle goes in as a quad with its last corner twice. A ground
+            // strip is half the vertices so.
             for (var tri = start; tri < end; tri++)
             {
                 int a = triangles[3 * tri], b = triangles[3 * tri + 1], c = triangles[3 * tri + 2];
                 if ((uint)a >= (uint)vertices.Length || (uint)b >= (uint)vertices.Length || (uint)c >= (uint)vertices.Length) continue;
                 int q0 = a, q1 = b, q2 = c, q3 = c;
                 if (tri + 1 < end && MeshQuads.TryPair(triangles, tri + 1, vertices.Length, a, b, c, out q0, out q1, out q2, out q3)) tri++;
-                MeshVertex(m, vertices, uv, colors, tint, q0, uScale, uOffset, vScale, vOffset, z);
-                MeshVertex(m, vertices, uv, colors, tint, q1, uScale, uOffset, vScale, vOffset, z);
-                MeshVertex(m, vertices, uv, colors, tint, q2, uScale, uOffset, vScale, vOffset, z);
-                MeshVertex(m, vertices, uv, colors, tint, q3, uScale, uOffset, vScale, vOffset, z);
+                MeshVertex(m, vertices, uv, colors, tint, solid, q0, uScale, uOffset, vScale, vOffset, z);
+                MeshVertex(m, vertices, uv, colors, tint, solid, q1, uScale, uOffset, vScale, vOffset, z);
+                MeshVertex(m, vertices, uv, colors, tint, solid, q2, uScale, uOffset, vScale, vOffset, z);
+                MeshVertex(m, vertices, uv, colors, tint, solid, q3, uScale, uOffset, vScale, vOffset, z);
             }
-            Rlgl.End();
         }
-        Rlgl.SetTexture(0);
-        if (texture == null) Flat.End();
     }
 
     private MeshDrawCache Cache(Mesh mesh, Sprite? texture)
@@ -478,19 +461,13 @@ public sealed class RaylibDrawBackend : IDrawBackend
         return cache.TexelsPerUnit > 0 ? zoom * worldScale / cache.TexelsPerUnit : 1f;
     }
 
-    private static void MeshVertex(Matrix3x2 m, Vector3[] vertices, Vector2[] uv, Platform.Color[]? colors, Platform.Color tint,
+    private void MeshVertex(Matrix3x2 m, Vector3[] vertices, Vector2[] uv, Platform.Color[]? colors, Platform.Color tint, RlColor solid,
         int index, float uScale, float uOffset, float vScale, float vOffset, float z)
     {
-        if (colors != null)
-        {
-            var c = ToRaylib(index < colors.Length ? colors[index] * tint : tint);
-            Rlgl.Color4ub(c.R, c.G, c.B, c.A);
-        }
+        var c = colors == null ? solid : ToRaylib(index < colors.Length ? colors[index] * tint : tint);
         var tex = index < uv.Length ? uv[index] : Vector2.Zero;
-        Rlgl.TexCoord2f(uOffset + tex.X * uScale, vOffset + tex.Y * vScale);
         var v = vertices[index];
-        var p = Vector2.Transform(new Vector2(v.X, v.Y), m);
-        Rlgl.Vertex3f(p.X, -p.Y, z);
+        Corner(m, v.X, v.Y, uOffset + tex.X * uScale, vOffset + tex.Y * vScale, z, c);
     }
 
     // ---- particles ----
@@ -519,17 +496,12 @@ public sealed class RaylibDrawBackend : IDrawBackend
             var half = size * 0.5f;
             var c = ToRaylib(color);
             float left = p.X - half, right = p.X + half, top = -p.Y - half, bottom = -p.Y + half;
-            Rlgl.CheckRenderBatchLimit(4);
-            Rlgl.Begin((int)DrawMode.Quads);
-            Rlgl.SetTexture(textureId);
-            Rlgl.Color4ub(c.R, c.G, c.B, c.A);
-            Rlgl.TexCoord2f(u0, v0); Rlgl.Vertex3f(left, top, z);
-            Rlgl.TexCoord2f(u0, v1); Rlgl.Vertex3f(left, bottom, z);
-            Rlgl.TexCoord2f(u1, v1); Rlgl.Vertex3f(right, bottom, z);
-            Rlgl.TexCoord2f(u1, v0); Rlgl.Vertex3f(right, top, z);
-            Rlgl.End();
+            quads.Use(textureId, false, pass);
+            quads.Corner(left, top, z, u0, v0, c);
+            quads.Corner(left, bottom, z, u0, v1, c);
+            quads.Corner(right, bottom, z, u1, v1, c);
+            quads.Corner(right, top, z, u1, v0, c);
         }
-        Rlgl.SetTexture(0);
     }
 
     /// <summary>Screen pixels per texture pixel of the largest particle.</summary>
