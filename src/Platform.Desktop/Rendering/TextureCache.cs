@@ -24,6 +24,8 @@ public sealed class TextureCache : IDisposable
     private readonly HashSet<string> missing = new();
     private readonly List<Sprite> sprites = new();
     private readonly ScaledCopies copies;
+    // Textures given up during a frame (a picture given its mipmaps), freed after it.
+    private readonly List<Texture2D> replaced = new();
     // One per file and wrap mode, shared by its sprites, so mipmaps added for one serve all.
     private sealed class Entry
     {
@@ -165,7 +167,7 @@ public sealed class TextureCache : IDisposable
         return loaded;
     }
 
-    private static void AddMipmaps(Entry entry)
+    private void AddMipmaps(Entry entry)
     {
         entry.Mipmapped = true;
         var texture = entry.Texture;
@@ -174,9 +176,11 @@ public sealed class TextureCache : IDisposable
         {
             var image = Raylib.LoadImage(entry.Path);
             if (!Raylib.IsImageValid(image)) return;
-            // Draws already batched with the old texture go out before it goes.
+            // Draws already batched with the old texture go out before it goes, and the world's
+            // quads of this frame, written down before they are drawn, may name it: it goes
+            // between frames.
             Rlgl.DrawRenderBatchActive();
-            Raylib.UnloadTexture(texture);
+            replaced.Add(texture);
             texture = Upload(MipLevels.Add(image), entry.Repeat);
         }
         Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
@@ -256,6 +260,8 @@ public sealed class TextureCache : IDisposable
     /// </summary>
     public void Prefetch(RenderWorld rendering)
     {
+        foreach (var old in replaced) Raylib.UnloadTexture(old);
+        replaced.Clear();
         copies.Step();
         if (decoding != null)
         {
@@ -343,6 +349,8 @@ public sealed class TextureCache : IDisposable
             decoding = null;
         }
         copies.Dispose();
+        foreach (var old in replaced) Raylib.UnloadTexture(old);
+        replaced.Clear();
         foreach (var entry in byFile.Values) Raylib.UnloadTexture(entry.Texture);
         byFile.Clear();
         foreach (var sprite in sprites) sprite.NativeTexture = null;

@@ -23,7 +23,8 @@ public class TextureCacheTests
             var big = new Sprite("test/quadrants.png", 100, 100) { FullPath = file };
             var other = new Sprite("test/quadrants.png", 100, 100) { FullPath = file };
 
-            Assert.Equal(1, cache.Get(big, 1f)!.Value.Mipmaps);
+            var first = cache.Get(big, 1f)!.Value;
+            Assert.Equal(1, first.Mipmaps);
             Assert.Equal(1, cache.Get(big, 3f)!.Value.Mipmaps);
             Assert.Equal(1, cache.Get(other, TextureCache.MipmapBelowScale)!.Value.Mipmaps);
 
@@ -31,6 +32,13 @@ public class TextureCacheTests
             Assert.True(small.Mipmaps > 1);
             Assert.Equal(small.Mipmaps, cache.Get(other, 2f)!.Value.Mipmaps);
             Assert.Equal(1, cache.LoadedCount);
+
+            // The frame's quads, written down before they are drawn, may still name the texture it had.
+            Assert.True(IsTexture(first.Id), "the texture given up stays until the frame is over");
+            var engine = new Engine(new EngineOptions { ContentRoot = EngineOptions.FindContentRoot(), RandomSeed = 1 });
+            cache.Prefetch(engine.Rendering);
+            Assert.False(IsTexture(first.Id), "the texture given up is freed between frames");
+            Assert.True(IsTexture(small.Id));
         }
         finally
         {
@@ -137,4 +145,9 @@ public class TextureCacheTests
             Directory.Delete(dir, recursive: true);
         }
     }
+
+    private static bool IsTexture(uint id) => glIsTexture(id) != 0;
+
+    [System.Runtime.InteropServices.DllImport("libGL.so.1")]
+    private static extern byte glIsTexture(uint id);
 }
