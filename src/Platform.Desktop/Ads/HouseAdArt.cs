@@ -16,12 +16,12 @@ internal static class HouseAdArt
     public static readonly RColor Grass = new(96, 186, 72, 255);
     public static readonly RColor GrassDark = new(62, 138, 52, 255);
 
-    /// <summary>The creative's picture centred at <paramref name="c"/>, about <paramref name="size"/> wide and half as high.</summary>
-    public static void Picture(string picture, Vector2 c, float size, in AdPalette palette, float time)
+    /// <summary>The creative's picture centred at <paramref name="c"/>, about <paramref name="size"/> wide and half as high; coins come from <paramref name="coins"/>.</summary>
+    public static void Picture(string picture, Vector2 c, float size, in AdPalette palette, float time, CoinStamp coins)
     {
         switch (picture)
         {
-            case "coins": Coins(c, size, time); break;
+            case "coins": Coins(c, size, time, coins); break;
             case "wheel": BonusWheel(c, size * 0.3f, palette, time); break;
             case "map": Map(c, size, palette); break;
             default: Car(c, size, palette.Accent, palette.Dark, wheelScale: 1f, lift: 0f, time); break;
@@ -59,12 +59,12 @@ internal static class HouseAdArt
         Raylib.DrawLineEx(c - spoke, c + spoke, MathF.Max(1.5f, r * 0.12f), Outline);
     }
 
-    public static void Coins(Vector2 c, float size, float time)
+    public static void Coins(Vector2 c, float size, float time, CoinStamp coins)
     {
         for (var i = 0; i < 3; i++)
         {
             var offset = new Vector2((i - 1) * size * 0.32f, MathF.Sin(time * 4f + i * 1.3f) * size * 0.06f - (i == 1 ? size * 0.1f : 0f));
-            Coin(c + offset, size * 0.2f);
+            coins.Draw(c + offset, size * 0.2f);
         }
     }
 

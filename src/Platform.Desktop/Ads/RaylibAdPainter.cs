@@ -17,6 +17,7 @@ public sealed class RaylibAdPainter : IDisposable
     private readonly HouseAdCreative fallbackCreative = new();
 
     private readonly AdText lettering = new(null);
+    private readonly CoinStamp coins = new();
     private readonly Dictionary<HouseBannerView, BannerPicture> bannerPictures = new(ReferenceEqualityComparer.Instance);
     private Vector2[] strip = new Vector2[512];
     private Vector2[] crest = new Vector2[256];
@@ -36,6 +37,7 @@ public sealed class RaylibAdPainter : IDisposable
     public void Dispose()
     {
         lettering.Dispose();
+        coins.Dispose();
         foreach (var picture in bannerPictures.Values) picture.Dispose();
         bannerPictures.Clear();
     }
@@ -152,7 +154,7 @@ public sealed class RaylibAdPainter : IDisposable
 
         // Its picture moves and may reach past the strip; the badge is drawn over the picture.
         var pictureSize = bh * 1.4f;
-        HouseAdArt.Picture(creative.Picture, new Vector2(bh * 0.2f + pictureSize / 2, y + bh * 0.5f), bh * 1.2f, p, time);
+        HouseAdArt.Picture(creative.Picture, new Vector2(bh * 0.2f + pictureSize / 2, y + bh * 0.5f), bh * 1.2f, p, time, coins);
         HouseAdArt.AdBadge(lettering, 6f * scale, y + 5f * scale, scale);
         return pill;
     }
@@ -200,7 +202,7 @@ public sealed class RaylibAdPainter : IDisposable
         HouseAdArt.Hills(pic.X, pic.Width, pic.Y + pic.Height * 0.78f, pic.Y + pic.Height, pic.Height * 0.1f, time * 0.6f,
             HouseAdArt.Grass, HouseAdArt.GrassDark, ref strip, ref crest);
         var hero = MathF.Min(pic.Height * 1.1f, pic.Width * 0.8f);
-        HouseAdArt.Picture(creative.Picture, new Vector2(pic.X + pic.Width / 2, pic.Y + pic.Height * 0.52f), hero, p, time);
+        HouseAdArt.Picture(creative.Picture, new Vector2(pic.X + pic.Width / 2, pic.Y + pic.Height * 0.52f), hero, p, time, coins);
         Raylib.EndScissorMode();
 
         var pillH = 58f * scale;
@@ -266,7 +268,7 @@ public sealed class RaylibAdPainter : IDisposable
         var hero = MathF.Min(220 * scale, MathF.Min(picH * 0.9f, w * 0.4f));
         var heroX = margin + hero / 2 + (w - 2 * margin - hero) * progress;
         var heroY = MathF.Max(picTop + hero * 0.35f, HouseAdArt.HillY(heroX, frontHills, amplitude, phase) - hero * 0.26f);
-        HouseAdArt.Picture(creative.Picture, new Vector2(heroX, heroY), hero, p, t);
+        HouseAdArt.Picture(creative.Picture, new Vector2(heroX, heroY), hero, p, t, coins);
 
         DrawCentred(creative.Title, w / 2, titleY, titleSize, HouseAdArt.White, shadow: 3);
         DrawCentred(creative.Subtitle, w / 2, subY, subSize, HouseAdArt.Outline);
