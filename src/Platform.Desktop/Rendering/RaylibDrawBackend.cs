@@ -28,7 +28,7 @@ public sealed class RaylibDrawBackend : IDrawBackend
     private Engine? engine;
     private bool replayFailed;
     // The pass whose quads are being written.
-    private QuadPass pass;
+    private QuadPass writing;
 
     public RaylibDrawBackend(TextureCache textures)
     {
@@ -156,9 +156,9 @@ public sealed class RaylibDrawBackend : IDrawBackend
     private void WriteQuads()
     {
         quads.Clear();
-        pass = QuadPass.Opaque;
+        writing = QuadPass.Opaque;
         for (var i = visible.Count - 1; i >= 0; i--) Draw(visible[i], DepthOf(i), QuadPass.Opaque);
-        pass = QuadPass.SeeThrough;
+        writing = QuadPass.SeeThrough;
         for (var i = 0; i < visible.Count; i++) Draw(visible[i], DepthOf(i), QuadPass.SeeThrough);
     }
 
@@ -289,7 +289,7 @@ public sealed class RaylibDrawBackend : IDrawBackend
         var v1 = (place.Origin.Y + rowBottom * place.Scale.Y) / texH;
         var color = ToRaylib(r.Color);
 
-        quads.Use(texture.Id, false, pass);
+        quads.Use(texture.Id, false, writing);
         Corner(m, signX * x0, signY * y0, u0, v0, z, color);
         Corner(m, signX * x0, signY * y1, u0, v1, z, color);
         Corner(m, signX * x1, signY * y1, u1, v1, z, color);
@@ -320,7 +320,7 @@ public sealed class RaylibDrawBackend : IDrawBackend
 
         var u0 = rect.X / texW;
         var vBottom = (rect.Y + rect.W) / texH;
-        quads.Use(texture.Id, false, pass);
+        quads.Use(texture.Id, false, writing);
         for (var iy = 0; iy < rows; iy++)
         {
             var y0 = minY + iy * tile.Y;
@@ -364,7 +364,7 @@ public sealed class RaylibDrawBackend : IDrawBackend
         var tint = r.Color;
         var height = max.Y - min.Y;
         // Above the first stop and below the last the end colours hold, as in a drawn gradient.
-        quads.Use(Rlgl.GetTextureIdDefault(), true, pass);
+        quads.Use(Rlgl.GetTextureIdDefault(), true, writing);
         var upperY = max.Y;
         var upper = ToRaylib(colors[0] * tint);
         for (var i = 0; i <= colors.Length; i++)
@@ -421,7 +421,7 @@ public sealed class RaylibDrawBackend : IDrawBackend
 
         var triangleCount = triangles.Length / 3;
         var solid = ToRaylib(tint);
-        quads.Use(textureId, texture == null, pass);
+        quads.Use(textureId, texture == null, writing);
         for (var chunk = 0; chunk < cache.Count; chunk++)
         {
             if (!cache.Overlaps(chunk, m, viewMin, viewMax)) continue;
@@ -496,7 +496,7 @@ public sealed class RaylibDrawBackend : IDrawBackend
             var half = size * 0.5f;
             var c = ToRaylib(color);
             float left = p.X - half, right = p.X + half, top = -p.Y - half, bottom = -p.Y + half;
-            quads.Use(textureId, false, pass);
+            quads.Use(textureId, false, writing);
             quads.Corner(left, top, z, u0, v0, c);
             quads.Corner(left, bottom, z, u0, v1, c);
             quads.Corner(right, bottom, z, u1, v1, c);
