@@ -23,8 +23,16 @@ public sealed unsafe class QuadReplay : IDisposable
     /// <summary>Whether quads can be drawn so (after the first <see cref="Draw"/>); false on a GL without vertex arrays.</summary>
     public bool Usable => usable;
 
-    /// <summary>Draws the list's runs in order, each pass with its depth and blending; leaves depth testing off and blending on, as raylib has them.</summary>
-    public bool Draw(QuadList list, FlatShader flat)
+    /// <summary>The pixels the quads are drawn in (top-down rows), the screen's height, and whether the scissor holds them to it.</summary>
+    public readonly record struct Box(int Left, int Top, int Width, int Height, int ScreenHeight, bool Scissored);
+
+    /// <summary>
+    /// Draws the list's runs in order, each pass with its depth and blending; leaves depth testing
+    /// off and blending on, as raylib has them. A run with rows in <paramref name="shownOfRun"/> (its
+    /// start in <paramref name="shownRows"/> and count; a negative count for all of it) is drawn once
+    /// per band of rows, the scissor cut to it within <paramref name="box"/>.
+    /// </summary>
+    public bool Draw(QuadList list, FlatShader flat, Box box, ReadOnlySpan<(int Start, int Count)> shownOfRun, ReadOnlySpan<(int Top, int Bottom)> shownRows)
     {
         if (list.QuadCount == 0) return true;
         if (!Ready(list.QuadCount)) return false;
@@ -39,8 +47,11 @@ public sealed unsafe class QuadReplay : IDisposable
         uint program = 0;
         QuadPass? pass = null;
         Rlgl.ActiveTextureSlot(0);
-        foreach (var run in list.Runs)
+        var runs = list.Runs;
+        var cut = false;
+        for (var r = 0; r < runs.Length; r++)
         {
+            var run = runs[r];
             var wanted = run.Flat && hasFlat ? flatShader : DefaultShader;
             if (wanted.Id != program)
             {
@@ -53,8 +64,25 @@ public sealed unsafe class QuadReplay : IDisposable
                 Apply(run.Pass);
             }
             Rlgl.EnableTexture(run.Texture);
-            drawElements(Triangles, run.QuadCount * 6, UnsignedInt, (void*)((nint)run.FirstQuad * 6 * sizeof(uint)));
+            var offset = (void*)((nint)run.FirstQuad * 6 * sizeof(uint));
+            var (start, count) = r < shownOfRun.Length ? shownOfRun[r] : (0, -1);
+            if (count < 0)
+            {
+                if (cut) Uncut(box);
+                cut = false;
+                drawElements(Triangles, run.QuadCount * 6, UnsignedInt, offset);
+                continue;
+            }
+            // GL's scissor counts rows from the bottom.
+            Rlgl.EnableScissorTest();
+            cut = true;
+            foreach (var (top, bottom) in shownRows.Slice(start, count))
+            {
+                Rlgl.Scissor(box.Left, box.ScreenHeight - bottom, box.Width, bottom - top);
+                drawElements(Triangles, run.QuadCount * 6, UnsignedInt, offset);
+            }
         }
+        if (cut) Uncut(box);
         Rlgl.DisableTexture();
         Rlgl.DisableVertexArray();
         Rlgl.DisableShader();
@@ -62,6 +90,13 @@ public sealed unsafe class QuadReplay : IDisposable
         Rlgl.DisableDepthTest();
         Rlgl.EnableColorBlend();
         return true;
+    }
+
+    // The scissor back as it was: the box, or none.
+    private static void Uncut(Box box)
+    {
+        if (box.Scissored) Rlgl.Scissor(box.Left, box.ScreenHeight - box.Top - box.Height, box.Width, box.Height);
+        else Rlgl.DisableScissorTest();
     }
 
     private static Shader DefaultShader => new() { Id = Rlgl.GetShaderIdDefault(), Locs = Rlgl.GetShaderLocsDefault() };

@@ -92,27 +92,21 @@ public sealed class RaylibDrawBackend : IDrawBackend
 
     private void DrawWorld(Engine engine, Camera camera)
     {
-        var screenH = Raylib.GetScreenHeight();
         var rect = camera.ViewportRect;
-        float px = viewportX, pw = viewportWidth, ph = viewportHeight, top = viewportTop;
         var fullScreen = rect.X <= 0 && rect.Y <= 0 && rect.Z >= 1 && rect.W >= 1;
-        // Rows an advert banner paints over are left out: drawn there, the world would only be hidden.
-        Ads.CoveredRows(screenH, out var coveredTop, out var coveredBottom);
-        var scissorTop = Math.Max((int)MathF.Round(top), coveredTop);
-        var scissorBottom = Math.Min((int)MathF.Round(top + ph), screenH - coveredBottom);
-        var scissor = !fullScreen || coveredTop > 0 || coveredBottom > 0;
 
         // A clear of the whole screen is a plain fill for a software renderer; one cut by the scissor
         // is drawn as a quad, pixel by pixel. The rows under a banner are painted over anyway.
         ScreenClear.All(fullScreen ? ToRaylib(camera.BackgroundColor) : RlColor.Black);
-        if (scissor) Raylib.BeginScissorMode((int)MathF.Round(px), scissorTop, (int)MathF.Round(pw), Math.Max(0, scissorBottom - scissorTop));
+        if (scissor) Raylib.BeginScissorMode(boxLeft, boxTop, boxRight - boxLeft, boxBottom - boxTop);
         // glClear honours the scissor box, so this clears only the camera's part of the screen.
         if (!fullScreen) Raylib.ClearBackground(ToRaylib(camera.BackgroundColor));
 
         Raylib.BeginMode2D(camera2D);
         // Mirrored objects (negative scale) turn their triangles round; draw both faces.
         Rlgl.DisableBackfaceCulling();
-        if (!Replay.Draw(quads, Flat) && !replayFailed)
+        var box = new QuadReplay.Box(boxLeft, boxTop, boxRight - boxLeft, boxBottom - boxTop, Raylib.GetScreenHeight(), scissor);
+        if (!Replay.Draw(quads, Flat, box, shownOfRun.AsSpan(0, quads.RunCount), shownRows.AsSpan(0, shownCount)) && !replayFailed)
         {
             replayFailed = true;
             engine.Log.Error("The world cannot be drawn: this GL has no vertex arrays");
@@ -122,9 +116,11 @@ public sealed class RaylibDrawBackend : IDrawBackend
         if (scissor) Raylib.EndScissorMode();
     }
 
-    // The camera's place on the screen and in the world, for this frame.
+    // The camera's place on the screen and in the world, for this frame, and the pixels the world
+    // is drawn in (its viewport, less the rows an advert banner paints over).
     private Camera2D camera2D;
-    private float viewportX, viewportTop, viewportWidth, viewportHeight;
+    private int boxLeft, boxTop, boxRight, boxBottom;
+    private bool scissor;
 
     private void SetView(Camera camera)
     {
@@ -132,10 +128,18 @@ public sealed class RaylibDrawBackend : IDrawBackend
         var screenH = Raylib.GetScreenHeight();
         var rect = camera.ViewportRect;
         // Viewport rectangles are bottom-up; raylib's scissor and offsets are top-down.
-        viewportX = rect.X * screenW;
-        viewportWidth = rect.Z * screenW;
-        viewportHeight = rect.W * screenH;
-        viewportTop = screenH - (rect.Y * screenH + viewportHeight);
+        var viewportX = rect.X * screenW;
+        var viewportWidth = rect.Z * screenW;
+        var viewportHeight = rect.W * screenH;
+        var viewportTop = screenH - (rect.Y * screenH + viewportHeight);
+        // Rows an advert banner paints over are left out: drawn there, the world would only be hidden.
+        Ads.CoveredRows(screenH, out var coveredTop, out var coveredBottom);
+        boxLeft = (int)MathF.Round(viewportX);
+        boxRight = boxLeft + (int)MathF.Round(viewportWidth);
+        boxTop = Math.Max((int)MathF.Round(viewportTop), coveredTop);
+        boxBottom = Math.Max(boxTop, Math.Min((int)MathF.Round(viewportTop + viewportHeight), screenH - coveredBottom));
+        var fullScreen = rect.X <= 0 && rect.Y <= 0 && rect.Z >= 1 && rect.W >= 1;
+        scissor = !fullScreen || coveredTop > 0 || coveredBottom > 0;
         var position = camera.Transform.Position;
         var size = camera.OrthographicSize > 1e-4f ? camera.OrthographicSize : 1e-4f;
         camera2D = new Camera2D(
@@ -160,12 +164,55 @@ public sealed class RaylibDrawBackend : IDrawBackend
         for (var i = visible.Count - 1; i >= 0; i--) Draw(visible[i], DepthOf(i), QuadPass.Opaque);
         writing = QuadPass.SeeThrough;
         for (var i = 0; i < visible.Count; i++) Draw(visible[i], DepthOf(i), QuadPass.SeeThrough);
+        FindShownRows();
     }
+
+    // Per run of quads: where its rows in shownRows start and how many (-1: all rows).
+    private (int Start, int Count)[] shownOfRun = new (int, int)[64];
+    private (int Top, int Bottom)[] shownRows = new (int, int)[64];
+    private int shownCount;
+    private readonly HiddenRows hidden = new();
+    private const int MaxBandsPerRun = 8;
+
+    /// <summary>
+    /// For each opaque run, the rows of the world's box that the opaque quads before it (all nearer)
+    /// leave showing: it is drawn only there, one band at a time. What the depth test would throw
+    /// away elsewhere is the same; on a software renderer, the sky behind the sea and the ground.
+    /// </summary>
+    private void FindShownRows()
+    {
+        var runs = quads.Runs;
+        if (shownOfRun.Length < runs.Length) Array.Resize(ref shownOfRun, Math.Max(runs.Length, 2 * shownOfRun.Length));
+        shownCount = 0;
+        hidden.Clear();
+        for (var r = 0; r < runs.Length; r++) shownOfRun[r] = (0, -1);
+        // Rows are screen pixels here; where the GL's pixels are not (a high-density display), runs are drawn whole.
+        if (Raylib.GetRenderWidth() != Raylib.GetScreenWidth() || Raylib.GetRenderHeight() != Raylib.GetScreenHeight()) return;
+        var corners = quads.Vertices;
+        var added = 0;
+        Span<(int Top, int Bottom)> bands = stackalloc (int, int)[MaxBandsPerRun];
+        for (var r = 0; r < runs.Length; r++)
+        {
+            var run = runs[r];
+            if (run.Pass != QuadPass.Opaque) continue;
+            for (; added < run.FirstQuad; added++)
+                hidden.AddQuad(OnScreen(corners[4 * added]), OnScreen(corners[4 * added + 1]), OnScreen(corners[4 * added + 2]), OnScreen(corners[4 * added + 3]));
+            if (hidden.BoxCount == 0) continue;
+            var count = hidden.Shown(boxLeft, boxRight, boxTop, boxBottom, bands);
+            if (count == 1 && bands[0] == (boxTop, boxBottom)) continue;
+            if (shownCount + count > shownRows.Length) Array.Resize(ref shownRows, Math.Max(shownCount + count, 2 * shownRows.Length));
+            shownOfRun[r] = (shownCount, count);
+            for (var i = 0; i < count; i++) shownRows[shownCount++] = bands[i];
+        }
+    }
+
+    // A corner's place on the screen (pixels, y down), as the camera puts it.
+    private Vector2 OnScreen(in QuadVertex v) =>
+        (new Vector2(v.X, v.Y) - camera2D.Target) * camera2D.Zoom + camera2D.Offset;
 
     // Eye-space depth of the i-th renderer: later ones are nearer, all inside the view's 0..1 range.
     private float DepthOf(int i) => -1f + (i + 1f) / (visible.Count + 1f);
 
-    
     private void Draw(Renderer r, float z, QuadPass pass)
     {
         try
