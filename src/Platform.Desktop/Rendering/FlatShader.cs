@@ -18,14 +18,8 @@ public sealed class FlatShader : IDisposable
 
     private bool Usable => shader.Id != 0 && shader.Id != Rlgl.GetShaderIdDefault();
 
-    /// <summary>Whether the shader was built (after the first <see cref="Begin"/>).</summary>
+    /// <summary>Whether the shader was built (after the first <see cref="TryGet"/>).</summary>
     public bool Built => Usable;
-
-    /// <summary>Starts drawing with the colour-only shader (built on first use).</summary>
-    public void Begin()
-    {
-        if (TryGet(out var built)) Raylib.BeginShaderMode(built);
-    }
 
     /// <summary>The colour-only shader (built on first use); false where it cannot be built.</summary>
     public bool TryGet(out Shader built)
@@ -37,11 +31,6 @@ public sealed class FlatShader : IDisposable
         }
         built = shader;
         return Usable;
-    }
-
-    public void End()
-    {
-        if (Usable) Raylib.EndShaderMode();
     }
 
     public void Dispose()

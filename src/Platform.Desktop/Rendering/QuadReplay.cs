@@ -20,9 +20,6 @@ public sealed unsafe class QuadReplay : IDisposable
     private int capacityQuads;
     private bool looked, usable;
 
-    /// <summary>Whether quads can be drawn so (after the first <see cref="Draw"/>); false on a GL without vertex arrays.</summary>
-    public bool Usable => usable;
-
     /// <summary>The pixels the quads are drawn in (top-down rows), the screen's height, and whether the scissor holds them to it.</summary>
     public readonly record struct Box(int Left, int Top, int Width, int Height, int ScreenHeight, bool Scissored);
 

@@ -420,17 +420,16 @@ public sealed class RaylibDrawBackend : IDrawBackend
             var lower = ToRaylib(colors[Math.Min(i, colors.Length - 1)] * tint);
             if (lowerY < upperY)
             {
-                GradientCorner(m, min.X, upperY, upper, z);
-                GradientCorner(m, min.X, lowerY, lower, z);
-                GradientCorner(m, max.X, lowerY, lower, z);
-                GradientCorner(m, max.X, upperY, upper, z);
+                Corner(m, min.X, upperY, 0f, 0f, z, upper);
+                Corner(m, min.X, lowerY, 0f, 0f, z, lower);
+                Corner(m, max.X, lowerY, 0f, 0f, z, lower);
+                Corner(m, max.X, upperY, 0f, 0f, z, upper);
             }
             upperY = Math.Min(upperY, lowerY);
             upper = lower;
         }
     }
 
-    private void GradientCorner(Matrix3x2 m, float x, float y, RlColor c, float z) => Corner(m, x, y, 0f, 0f, z, c);
 
     // ---- meshes ----
 

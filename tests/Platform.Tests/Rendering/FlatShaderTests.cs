@@ -16,11 +16,9 @@ public class FlatShaderTests
         try
         {
             Assert.False(flat.Built);
-            Raylib.BeginDrawing();
-            flat.Begin();
-            flat.End();
-            Raylib.EndDrawing();
+            Assert.True(flat.TryGet(out var shader));
             Assert.True(flat.Built);
+            Assert.NotEqual(Rlgl.GetShaderIdDefault(), shader.Id);
         }
         finally
         {
