@@ -24,6 +24,9 @@ internal sealed class MeshDrawCache
     /// <summary>Whether the mesh has no vertex colour that lets anything through.</summary>
     public bool ColorsOpaque { get; private set; } = true;
 
+    /// <summary>The mesh cut into a few large quads when it is a row of columns on a flat floor (a ground), else null.</summary>
+    public MeshColumns? Columns { get; private set; }
+
     /// <summary>The texture size the density was measured for.</summary>
     public Vector2 TexturePixels { get; private set; }
 
@@ -32,6 +35,7 @@ internal sealed class MeshDrawCache
         TexturePixels = texturePixels;
         TexelsPerUnit = MeasureTexels(mesh, texturePixels);
         ColorsOpaque = mesh.Colors == null || Array.TrueForAll(mesh.Colors, c => c.A >= 1f);
+        Columns = MeshColumns.TryCut(mesh);
         var vertices = mesh.Vertices;
         var triangles = mesh.Triangles;
         var triangleCount = triangles.Length / 3;
@@ -80,10 +84,12 @@ internal sealed class MeshDrawCache
     }
 
     /// <summary>Whether chunk <paramref name="chunk"/>, placed by <paramref name="m"/>, overlaps the world box.</summary>
-    public bool Overlaps(int chunk, Matrix3x2 m, Vector2 viewMin, Vector2 viewMax)
+    public bool Overlaps(int chunk, Matrix3x2 m, Vector2 viewMin, Vector2 viewMax) =>
+        BoxOverlaps(min[chunk], max[chunk], m, viewMin, viewMax);
+
+    /// <summary>Whether the box from <paramref name="lo"/> to <paramref name="hi"/> in the mesh's space, placed by <paramref name="m"/>, overlaps the world box.</summary>
+    public static bool BoxOverlaps(Vector2 lo, Vector2 hi, Matrix3x2 m, Vector2 viewMin, Vector2 viewMax)
     {
-        var lo = min[chunk];
-        var hi = max[chunk];
         if (lo.X > hi.X) return false;
         var a = Vector2.Transform(lo, m);
         var b = Vector2.Transform(hi, m);

@@ -468,6 +468,11 @@ public sealed class RaylibDrawBackend : IDrawBackend
         var triangleCount = triangles.Length / 3;
         var solid = ToRaylib(tint);
         quads.Use(textureId, texture == null, writing);
+        if (cache.Columns is { } columns)
+        {
+            DrawColumns(columns, m, solid, uScale, uOffset, vScale, vOffset, z);
+            return;
+        }
         for (var chunk = 0; chunk < cache.Count; chunk++)
         {
             if (!cache.Overlaps(chunk, m, viewMin, viewMax)) continue;
@@ -488,6 +493,23 @@ public sealed class RaylibDrawBackend : IDrawBackend
                 MeshVertex(m, vertices, uv, colors, tint, solid, q2, uScale, uOffset, vScale, vOffset, z);
                 MeshVertex(m, vertices, uv, colors, tint, solid, q3, uScale, uOffset, vScale, vOffset, z);
             }
+        }
+    }
+
+    // A ground cut into large quads (see MeshColumns), the groups that reach into the view.
+    private void DrawColumns(MeshColumns columns, Matrix3x2 m, RlColor solid, float uScale, float uOffset, float vScale, float vOffset, float z)
+    {
+        for (var group = 0; group < columns.GroupCount; group++)
+        {
+            var (lo, hi) = columns.BoxOf(group);
+            if (!MeshDrawCache.BoxOverlaps(lo, hi, m, viewMin, viewMax)) continue;
+            var (first, end) = columns.QuadsOf(group);
+            for (var quad = first; quad < end; quad++)
+                for (var corner = 0; corner < 4; corner++)
+                {
+                    columns.Corner(quad, corner, out var p, out var uv);
+                    Corner(m, p.X, p.Y, uOffset + uv.X * uScale, vOffset + uv.Y * vScale, z, solid);
+                }
         }
     }
 
