@@ -30,6 +30,8 @@ internal sealed class TextImage : IDisposable
     private Look shown;
     private bool hasShown;
     private Look lastSeen;
+    // The part of the shown picture with anything in it (top-down pixels); the rest is clear.
+    private Bounds inked;
 
     public long LastUsed { get; set; }
 
@@ -84,6 +86,7 @@ internal sealed class TextImage : IDisposable
             return;
         }
         Straighten((byte*)pixels.Data, pixels.Width * pixels.Height);
+        inked = InkedBounds((byte*)pixels.Data, pixels.Width, pixels.Height, Math.Min(shown.Width, pixels.Width), Math.Min(shown.Height, pixels.Height));
         if (picture.Id == 0 || picture.Width != pixels.Width || picture.Height != pixels.Height)
         {
             if (picture.Id != 0) Raylib.UnloadTexture(picture);
@@ -92,6 +95,36 @@ internal sealed class TextImage : IDisposable
         }
         else Raylib.UpdateTexture(picture, pixels.Data);
         Raylib.UnloadImage(pixels);
+    }
+
+    /// <summary>A box of pixels: left and top in, right and bottom out; empty when right is not past left.</summary>
+    internal readonly record struct Bounds(int Left, int Top, int Right, int Bottom)
+    {
+        public bool IsEmpty => Right <= Left || Bottom <= Top;
+    }
+
+    /// <summary>
+    /// The smallest box holding every pixel that is not fully clear, over the top-left
+    /// <paramref name="width"/> x <paramref name="height"/> of a picture read back bottom row first
+    /// (top-down rows in the result). Most of a text's picture is the clear margin round its words:
+    /// showing only this box blends the same pixels and skips the clear ones.
+    /// </summary>
+    internal static unsafe Bounds InkedBounds(byte* rgba, int pictureWidth, int pictureHeight, int width, int height)
+    {
+        int left = width, top = height, right = 0, bottom = 0;
+        for (var y = 0; y < height; y++)
+        {
+            var row = rgba + (long)(pictureHeight - 1 - y) * pictureWidth * 4;
+            for (var x = 0; x < width; x++)
+            {
+                if (row[x * 4 + 3] == 0) continue;
+                if (x < left) left = x;
+                if (x >= right) right = x + 1;
+                if (y < top) top = y;
+                bottom = y + 1;
+            }
+        }
+        return right <= left ? new Bounds(0, 0, 0, 0) : new Bounds(left, top, right, bottom);
     }
 
     /// <summary>Premultiplied colour back to plain colour: what the usual blending multiplies by alpha again.</summary>
@@ -116,11 +149,10 @@ internal sealed class TextImage : IDisposable
         if (!Ready || picture.Id == 0) return;
         var a = (byte)Math.Clamp((int)MathF.Round(alpha * 255f), 0, 255);
         if (a == 0) return;
-        var w = shown.Width;
-        var h = shown.Height;
+        if (inked.IsEmpty) return;
         // Render textures read back upside down; the source rectangle flips them back.
-        var source = new Rectangle(0, picture.Height - h, w, -h);
-        Raylib.DrawTextureRec(picture, source, origin, new RColor((byte)255, (byte)255, (byte)255, a));
+        var source = new Rectangle(inked.Left, picture.Height - inked.Bottom, inked.Right - inked.Left, inked.Top - inked.Bottom);
+        Raylib.DrawTextureRec(picture, source, origin + new Vector2(inked.Left, inked.Top), new RColor((byte)255, (byte)255, (byte)255, a));
     }
 
     public void Dispose()
