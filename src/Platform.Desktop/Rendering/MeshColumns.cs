@@ -16,7 +16,8 @@ internal sealed class MeshColumns
     /// <summary>Columns drawn under one rectangle at most.</summary>
     public const int Group = 8;
 
-    // Texture places may differ from the affine fit by this share of their size (float rounding).
+    // Texture places may differ from the affine fit by this much (1/40 of a texel of a 256-texel
+    // picture), plus a few steps of float rounding at their size.
     private const float UvTolerance = 1e-4f;
 
     private readonly Vector2[] corners;
@@ -177,8 +178,8 @@ internal sealed class MeshColumns
         bool Fits(int i)
         {
             var expected = origin + perX * vertices[i].X + perY * vertices[i].Y;
-            var size = MathF.Max(1f, MathF.Max(MathF.Abs(expected.X), MathF.Abs(expected.Y)));
-            return Vector2.Distance(expected, uv[i]) <= UvTolerance * size;
+            var size = MathF.Max(MathF.Abs(expected.X), MathF.Abs(expected.Y));
+            return Vector2.Distance(expected, uv[i]) <= UvTolerance + 8f * (MathF.BitIncrement(size) - size);
         }
         foreach (var c in columns)
             if (!Fits(c.LeftTop) || !Fits(c.LeftBottom) || !Fits(c.RightTop) || !Fits(c.RightBottom)) return false;

@@ -110,6 +110,7 @@ public class MeshColumnsTests
         { "a side that leans", m => With(m, vertices: v => v[3].X += 0.1f) },
         { "a floor with a step", m => With(m, vertices: v => v[^2].Y += 0.5f) },
         { "a texture that follows the surface", m => With(m, uv: uv => uv[2].Y += 0.3f) },
+        { "a texture a hundredth off at one corner", m => With(m, uv: uv => uv[^3].X += 0.01f) },
         { "vertex colours", m => { m.Colors = Enumerable.Repeat(Color.White, m.Vertices.Length).ToArray(); return m; } },
         { "a triangle without its pair", m => { m.Triangles = m.Triangles[..^3]; return m; } },
     };
