@@ -146,8 +146,7 @@ public sealed class RaylibAdPainter : IDisposable
         if (p.Background.A == 255 && pictureW > 0 && pictureH > 0)
         {
             if (!bannerPictures.TryGetValue(banner, out var picture)) bannerPictures[banner] = picture = new BannerPicture();
-            if (!picture.Matches(creative, pictureW, pictureH))
-                picture.Redraw(creative, pictureW, pictureH, () => DrawBannerStill(creative, p, w, 0f, bh, scale, pillW));
+            if (!picture.Matches(creative, pictureW, pictureH)) Repaint(picture, creative, p, w, bh, scale, pillW, pictureW, pictureH);
             picture.Show(0, (int)y);
         }
         else DrawBannerStill(creative, p, w, y, bh, scale, pillW);
@@ -158,6 +157,11 @@ public sealed class RaylibAdPainter : IDisposable
         HouseAdArt.AdBadge(lettering, 6f * scale, y + 5f * scale, scale);
         return pill;
     }
+
+    // A method of its own: a lambda in DrawBanner would have its captured values allocated at every
+    // call, every frame, not only when the picture is painted again.
+    private void Repaint(BannerPicture picture, HouseAdCreative creative, AdPalette p, float w, float bh, float scale, float pillW, int pictureW, int pictureH) =>
+        picture.Redraw(creative, pictureW, pictureH, () => DrawBannerStill(creative, p, w, 0f, bh, scale, pillW));
 
     /// <summary>The parts of a banner strip that do not move, with its top at <paramref name="y"/>.</summary>
     private void DrawBannerStill(HouseAdCreative creative, in AdPalette p, float w, float y, float bh, float scale, float pillW)
